@@ -1,0 +1,10 @@
+namespace HordeTown.Engine.Diagnostics;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+
+    void Flush()
+    {
+    }
+}

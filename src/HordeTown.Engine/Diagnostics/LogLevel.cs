@@ -1,0 +1,8 @@
+namespace HordeTown.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Line,
+    Warning,
+    Error,
+}

@@ -1,0 +1,7 @@
+namespace HordeTown.Engine.Input;
+
+public enum PointerButton
+{
+    Primary,
+    Secondary,
+}

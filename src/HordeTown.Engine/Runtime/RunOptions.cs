@@ -1,0 +1,23 @@
+using HordeTown.Engine.Host;
+
+namespace HordeTown.Engine.Runtime;
+
+public sealed record RunOptions
+{
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Where the preference store lives; null means the per-user data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Folder of file resources (tables, images, sounds); null means code-registered resources only.</summary>
+    public string? ResourceRoot { get; init; }
+
+    public float PhysicsStep { get; init; } = 0.02f;
+
+    public float MaxFrameTime { get; init; } = 0.25f;
+
+    /// <summary>Tests want a failing hook to fail the test; the game logs it and plays on.</summary>
+    public bool RethrowHookExceptions { get; init; }
+
+    public IHostBridge? Host { get; init; }
+}

@@ -1,0 +1,103 @@
+using System.Collections;
+using HordeTown.Engine.Routines;
+using HordeTown.Engine.Runtime;
+
+namespace HordeTown.Engine.Scene;
+
+/// <summary>
+/// Behaviour attached to a scene object. Override only the hooks you need: the run indexes each hook kind
+/// per type once, so components without a hook cost nothing in that pass.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    /// <summary>Set by <see cref="SceneObject.AddComponent{T}"/> and by instantiation, never by game code.</summary>
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public GameRun Run => SceneObject.World.Run;
+
+    public bool IsAlive => !IsRemoved && SceneObject.IsAlive;
+
+    public string Name => SceneObject.Name;
+
+    public string Tag => SceneObject.Tag;
+
+    /// <summary>A disabled component receives no hooks; its object stays in the scene.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            SceneObject.World.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>True while the component is enabled on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && IsAlive && SceneObject.ActiveInHierarchy;
+
+    internal bool IsRemoved { get; set; }
+
+    internal void SetEnabledQuiet(bool value) => _enabled = value;
+
+    internal ComponentState State { get; } = new();
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    /// <summary>Starts a timed routine owned by this component; its first part runs at once.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => Run.Routines.Start(this, routine);
+
+    public void StopAllRoutines() => Run.Routines.StopAll(this);
+
+    protected internal virtual void OnCreated()
+    {
+    }
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    protected internal virtual void OnBeforeFirstFrame()
+    {
+    }
+
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnAfterFrame()
+    {
+    }
+
+    protected internal virtual void OnGuiPass()
+    {
+    }
+
+    protected internal virtual void OnContactStart(Physics.Collider other)
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    public override string ToString() => $"{GetType().Name}({(SceneObject is null ? "?" : SceneObject.Name)})";
+}

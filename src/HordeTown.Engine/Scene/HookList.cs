@@ -1,0 +1,93 @@
+namespace HordeTown.Engine.Scene;
+
+/// <summary>
+/// Components of one hook kind in registration order. Removal during a pass leaves a hole that is
+/// compacted after the pass, so iteration by index stays valid while hooks add or remove components.
+/// </summary>
+internal sealed class HookList
+{
+    private readonly HookKind _kind;
+    private Component?[] _items = new Component?[64];
+    private int _holes;
+    private int _iterating;
+
+    public HookList(HookKind kind) => _kind = kind;
+
+    public int Count { get; private set; }
+
+    public Component? this[int index] => _items[index];
+
+    public void Add(Component component)
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        component.State.Slots[(int)_kind] = Count;
+        _items[Count++] = component;
+    }
+
+    public void Remove(Component component)
+    {
+        var slot = component.State.Slots[(int)_kind];
+        if (slot < 0)
+        {
+            return;
+        }
+
+        component.State.Slots[(int)_kind] = -1;
+        _items[slot] = null;
+        _holes++;
+        if (_iterating == 0)
+        {
+            Compact();
+        }
+    }
+
+    public void BeginPass() => _iterating++;
+
+    public void EndPass()
+    {
+        _iterating--;
+        if (_iterating == 0 && _holes > 0)
+        {
+            Compact();
+        }
+    }
+
+    public void Clear()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            if (_items[i] is { } c)
+            {
+                c.State.Slots[(int)_kind] = -1;
+            }
+        }
+
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+        _holes = 0;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < Count; read++)
+        {
+            var c = _items[read];
+            if (c is null)
+            {
+                continue;
+            }
+
+            c.State.Slots[(int)_kind] = write;
+            _items[write++] = c;
+        }
+
+        Array.Clear(_items, write, Count - write);
+        Count = write;
+        _holes = 0;
+    }
+}

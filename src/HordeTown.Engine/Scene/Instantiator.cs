@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace HordeTown.Engine.Scene;
+
+/// <summary>
+/// Deep copy of an object hierarchy into a world: every component field is copied, arrays and lists
+/// are copied, references into the copied hierarchy point into the copy, references outside are kept.
+/// </summary>
+internal static class Instantiator
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Copy(SceneObject source, SceneWorld world, Vector3 position, Quaternion rotation, Transform? parent, bool worldPlacement)
+    {
+        if (!source.IsAlive)
+        {
+            throw new InvalidOperationException($"Cannot instantiate destroyed object '{source.Name}'.");
+        }
+
+        var sources = new List<SceneObject>();
+        Collect(source, sources);
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+
+        // Objects first, so every reference can be remapped while copying fields.
+        var copies = new SceneObject[sources.Count];
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var src = sources[i];
+            var copy = new SceneObject(world, src.Name);
+            copies[i] = copy;
+            map[src] = copy;
+            map[src.Transform] = copy.Transform;
+            copy.Transform.CopyLocalFrom(src.Transform);
+            copy.SetActiveSelfQuiet(src.ActiveSelf);
+            copy.SurvivesSceneLoad = false;
+            if (i > 0)
+            {
+                var parentCopy = (Transform)map[src.Transform.Parent!];
+                parentCopy.AttachChildSilently(copy.Transform);
+            }
+        }
+
+        var root = copies[0];
+        if (parent is not null)
+        {
+            parent.AttachChildSilently(root.Transform);
+        }
+
+        if (worldPlacement)
+        {
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+
+        var newComponents = new List<Component>();
+        var pairs = new List<(Component Src, Component Dst)>();
+        for (var i = 0; i < sources.Count; i++)
+        {
+            foreach (var srcComponent in sources[i].Components)
+            {
+                if (srcComponent.IsRemoved)
+                {
+                    continue;
+                }
+
+                var dst = (Component)Activator.CreateInstance(srcComponent.GetType())!;
+                dst.SceneObject = copies[i];
+                map[srcComponent] = dst;
+                pairs.Add((srcComponent, dst));
+            }
+        }
+
+        foreach (var (src, dst) in pairs)
+        {
+            CopyFields(src, dst, map);
+            dst.SetEnabledQuiet(src.Enabled);
+        }
+
+        // Activation and tags settle before any hook of the copy runs.
+        for (var i = 0; i < copies.Length; i++)
+        {
+            var copy = copies[i];
+            var parentActive = copy.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+            copy.SetActiveInHierarchyQuiet(copy.ActiveSelf && parentActive);
+            copy.Tag = sources[i].Tag;
+        }
+
+        foreach (var (_, dst) in pairs)
+        {
+            dst.SceneObject.AttachComponentQuiet(dst);
+            newComponents.Add(dst);
+        }
+
+        world.WakeAll(newComponents);
+        return root;
+    }
+
+    private static void Collect(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children)
+        {
+            Collect(child.SceneObject, into);
+        }
+    }
+
+    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldCache.GetOrAdd(src.GetType(), CopiedFields))
+        {
+            field.SetValue(dst, CopyValue(field.GetValue(src), map));
+        }
+    }
+
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Transform or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case string:
+                return value;
+            case IInstanceCopy own:
+                return own.CopyForInstance();
+            case Array array:
+                return CopyArray(array, map);
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list)
+                {
+                    copy.Add(CopyValue(item, map));
+                }
+
+                return copy;
+            default:
+                return value;
+        }
+    }
+
+    private static Array CopyArray(Array array, Dictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        var elementType = array.GetType().GetElementType()!;
+        if (elementType.IsValueType || elementType == typeof(string))
+        {
+            return copy;
+        }
+
+        for (var i = 0; i < copy.Length; i++)
+        {
+            copy.SetValue(CopyValue(array.GetValue(i), map), i);
+        }
+
+        return copy;
+    }
+
+    private static FieldInfo[] CopiedFields(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.IsInitOnly && f.GetCustomAttribute<NotCopiedAttribute>() is null)
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+
+        return fields.ToArray();
+    }
+}

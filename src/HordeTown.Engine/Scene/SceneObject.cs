@@ -1,0 +1,237 @@
+using System.Numerics;
+using HordeTown.Engine.Runtime;
+
+namespace HordeTown.Engine.Scene;
+
+/// <summary>
+/// An object of the scene (or of a template, when its world is a template world): name, tag,
+/// active flag, transform and components.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private string _tag = Tags.Untagged;
+    private bool _activeSelf = true;
+
+    /// <summary>Creates an object in the current run's scene.</summary>
+    public SceneObject(string name = "Object")
+        : this(GameRun.Current.World, name)
+    {
+    }
+
+    /// <summary>Creates an object in the current run's scene, under <paramref name="parent"/> (local origin).</summary>
+    public SceneObject(string name, Transform parent)
+        : this(parent.SceneObject.World, name)
+    {
+        Transform.SetParent(parent, keepWorld: false);
+    }
+
+    internal SceneObject(SceneWorld world, string name)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform(this);
+        Id = world.Register(this);
+    }
+
+    public string Name { get; set; }
+
+    public Transform Transform { get; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>False once the object has been destroyed (or its scene unloaded).</summary>
+    public bool IsAlive { get; private set; } = true;
+
+    /// <summary>Kept across scene loads when set.</summary>
+    public bool SurvivesSceneLoad { get; set; }
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value)
+            {
+                return;
+            }
+
+            var old = _tag;
+            _tag = value ?? Tags.Untagged;
+            World.OnTagChanged(this, old);
+        }
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public bool IsTemplate => World.IsTemplateWorld;
+
+    internal SceneWorld World { get; }
+
+    /// <summary>Scene order: creation order, parents before their children.</summary>
+    internal long Id { get; set; }
+
+    internal bool DestroyPending { get; set; }
+
+    public bool CompareTag(string tag) => _tag == tag;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active)
+        {
+            return;
+        }
+
+        _activeSelf = active;
+        RefreshActiveInHierarchy();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        }
+
+        var component = (Component)Activator.CreateInstance(type)!;
+        AttachComponent(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.IsRemoved)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.IsRemoved)
+            {
+                into.Add(match);
+            }
+        }
+    }
+
+    /// <summary>First component of the type on this object or any descendant (inactive ones included when asked).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        GetComponents(into);
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.GetComponentsInChildren(into, includeInactive);
+        }
+    }
+
+    public SceneObject CreateChild(string name, Vector3 localPosition = default)
+    {
+        var child = new SceneObject(World, name);
+        child.Transform.SetParent(Transform, keepWorld: false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    public override string ToString() => $"SceneObject({Name})";
+
+    internal void AttachComponent(Component component)
+    {
+        if (!IsAlive)
+        {
+            throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
+        }
+
+        component.SceneObject = this;
+        _components.Add(component);
+        World.OnComponentAdded(component);
+    }
+
+    /// <summary>Adds without waking: instantiation wakes the whole copy once every field is in place.</summary>
+    internal void AttachComponentQuiet(Component component)
+    {
+        component.SceneObject = this;
+        _components.Add(component);
+    }
+
+    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+
+    internal void MarkDead() => IsAlive = false;
+
+    internal void OnParentChanged() => RefreshActiveInHierarchy();
+
+    internal void RefreshActiveInHierarchy()
+    {
+        var parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        var now = _activeSelf && parentActive;
+        if (now == ActiveInHierarchy)
+        {
+            return;
+        }
+
+        ActiveInHierarchy = now;
+        World.OnActiveChanged(this);
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.RefreshActiveInHierarchy();
+        }
+    }
+
+    internal void SetActiveInHierarchyQuiet(bool value) => ActiveInHierarchy = value;
+
+    internal void SetActiveSelfQuiet(bool value) => _activeSelf = value;
+
+    internal void SetTagQuiet(string tag) => _tag = tag;
+}

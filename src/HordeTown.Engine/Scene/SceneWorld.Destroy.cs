@@ -1,0 +1,163 @@
+namespace HordeTown.Engine.Scene;
+
+internal sealed partial class SceneWorld
+{
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(SceneObject Target, double Due)> _delayed = new();
+    private readonly List<SceneObject> _scratch = new();
+
+    /// <summary>Destroys at the end of the frame; until then the object still exists.</summary>
+    public void DestroyDeferred(SceneObject obj)
+    {
+        if (!obj.IsAlive || obj.DestroyPending)
+        {
+            return;
+        }
+
+        MarkPending(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    public void DestroyAfter(SceneObject obj, double due)
+    {
+        if (obj.IsAlive)
+        {
+            _delayed.Add((obj, due));
+        }
+    }
+
+    public void DestroyDeferred(Component component)
+    {
+        if (component.IsAlive)
+        {
+            _componentDestroyQueue.Add(component);
+        }
+    }
+
+    /// <summary>End of frame: due delayed destroys join the queue, then the queue is carried out in order.</summary>
+    public void FlushDestroys(double now)
+    {
+        for (var i = 0; i < _delayed.Count; i++)
+        {
+            var (target, due) = _delayed[i];
+            if (!target.IsAlive)
+            {
+                _delayed.RemoveAt(i--);
+            }
+            else if (now + 1e-9 >= due)
+            {
+                _delayed.RemoveAt(i--);
+                DestroyDeferred(target);
+            }
+        }
+
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            DestroyComponentNow(_componentDestroyQueue[i]);
+        }
+
+        _componentDestroyQueue.Clear();
+
+        // Hooks run by a destroy may queue more destroys; the loop picks them up.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            DestroyNow(_destroyQueue[i]);
+        }
+
+        _destroyQueue.Clear();
+    }
+
+    public void DestroyNow(SceneObject obj)
+    {
+        if (!obj.IsAlive)
+        {
+            return;
+        }
+
+        _scratch.Clear();
+        CollectDepthFirst(obj, _scratch);
+        var doomed = _scratch.ToArray();
+
+        foreach (var o in doomed)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                Retire(c);
+            }
+        }
+
+        obj.Transform.Parent?.RemoveChildSilently(obj.Transform);
+        foreach (var o in doomed)
+        {
+            Unregister(o);
+            o.MarkDead();
+        }
+    }
+
+    public void DestroyComponentNow(Component c)
+    {
+        if (c.IsRemoved)
+        {
+            return;
+        }
+
+        Retire(c);
+        c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    /// <summary>Destroys every live object not marked to survive scene loads.</summary>
+    public void DestroyAllExceptSurvivors()
+    {
+        var roots = new List<SceneObject>();
+        foreach (var obj in _objects)
+        {
+            if (obj.Transform.Parent is null && !obj.SurvivesSceneLoad)
+            {
+                roots.Add(obj);
+            }
+        }
+
+        foreach (var root in roots)
+        {
+            DestroyNow(root);
+        }
+
+        _destroyQueue.RemoveAll(o => !o.IsAlive);
+        _delayed.RemoveAll(d => !d.Target.IsAlive);
+        _startQueue.RemoveAll(c => !c.IsAlive);
+    }
+
+    private void Retire(Component c)
+    {
+        if (c.State.EnabledCalled)
+        {
+            Disable(c);
+        }
+
+        if (c.State.Created)
+        {
+            Run.Invoke(c, static x => x.OnDestroyed(), nameof(Component.OnDestroyed));
+        }
+
+        c.IsRemoved = true; // its routines see this and end at their next pass
+    }
+
+    private static void MarkPending(SceneObject obj)
+    {
+        obj.DestroyPending = true;
+        foreach (var child in obj.Transform.Children)
+        {
+            MarkPending(child.SceneObject);
+        }
+    }
+
+    private static void CollectDepthFirst(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children)
+        {
+            CollectDepthFirst(child.SceneObject, into);
+        }
+    }
+}

@@ -1,0 +1,217 @@
+namespace HordeTown.Engine.Scene;
+
+internal sealed partial class SceneWorld
+{
+    private readonly HookList[] _hooks = new HookList[4];
+    private readonly List<Component> _startQueue = new();
+    private List<Component>? _batch;
+    private int _batchDepth;
+
+    public HookList Hooks(HookKind kind) => _hooks[(int)kind];
+
+    public bool HasPendingStarts => _startQueue.Count > 0;
+
+    /// <summary>Defers created/enabled steps of everything added until the batch ends (scene building).</summary>
+    public void BeginBatch()
+    {
+        _batchDepth++;
+        _batch ??= new List<Component>();
+    }
+
+    public void EndBatch()
+    {
+        if (--_batchDepth > 0 || _batch is null)
+        {
+            return;
+        }
+
+        var batch = _batch;
+        _batch = null;
+        foreach (var component in batch)
+        {
+            if (component.IsAlive)
+            {
+                Wake(component);
+            }
+        }
+    }
+
+    public void OnComponentAdded(Component component)
+    {
+        if (IsTemplateWorld)
+        {
+            return;
+        }
+
+        if (_batch is not null)
+        {
+            _batch.Add(component);
+            return;
+        }
+
+        Wake(component);
+    }
+
+    /// <summary>Woken components in the given order: instantiation wakes a whole copy at once.</summary>
+    public void WakeAll(List<Component> components)
+    {
+        if (_batch is not null)
+        {
+            _batch.AddRange(components);
+            return;
+        }
+
+        foreach (var component in components)
+        {
+            if (component.IsAlive)
+            {
+                Wake(component);
+            }
+        }
+    }
+
+    public void OnActiveChanged(SceneObject obj)
+    {
+        TagActivationChanged(obj);
+        if (IsTemplateWorld || _batch is not null)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (obj.ActiveInHierarchy)
+            {
+                Wake(c);
+            }
+            else if (c.State.EnabledCalled)
+            {
+                Disable(c);
+            }
+        }
+    }
+
+    public void OnComponentEnabledChanged(Component c)
+    {
+        if (IsTemplateWorld || !c.State.Created)
+        {
+            return;
+        }
+
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.State.EnabledCalled)
+        {
+            Enable(c);
+        }
+        else if (!c.Enabled && c.State.EnabledCalled)
+        {
+            Disable(c);
+        }
+    }
+
+    /// <summary>Runs queued before-first-frame steps; components queued meanwhile run too.</summary>
+    public void RunPendingStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.State.StartQueued = false;
+            if (c.State.Started || !c.IsActiveAndEnabled || !c.State.EnabledCalled)
+            {
+                continue;
+            }
+
+            c.State.Started = true;
+            Run.Invoke(c, static x => x.OnBeforeFirstFrame(), nameof(Component.OnBeforeFirstFrame));
+            if (c.IsActiveAndEnabled && c.State.EnabledCalled)
+            {
+                AddToHooks(c);
+            }
+        }
+
+        _startQueue.Clear();
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c.SceneObject.ActiveInHierarchy || !c.IsAlive)
+        {
+            return;
+        }
+
+        if (!c.State.Created)
+        {
+            c.State.Created = true;
+            Run.Invoke(c, static x => x.OnCreated(), nameof(Component.OnCreated));
+            if (!c.IsAlive || !c.SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (c.Enabled && !c.State.EnabledCalled)
+        {
+            Enable(c);
+        }
+    }
+
+    private void Enable(Component c)
+    {
+        c.State.EnabledCalled = true;
+        Run.Invoke(c, static x => x.OnEnabled(), nameof(Component.OnEnabled));
+        if (!c.State.EnabledCalled)
+        {
+            return; // disabled again from inside its own hook
+        }
+
+        if (c.State.Started)
+        {
+            AddToHooks(c);
+        }
+        else if (!c.State.StartQueued)
+        {
+            c.State.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        c.State.EnabledCalled = false;
+        RemoveFromHooks(c);
+        Run.Invoke(c, static x => x.OnDisabled(), nameof(Component.OnDisabled));
+    }
+
+    private void AddToHooks(Component c)
+    {
+        if (c.State.InHookLists)
+        {
+            return;
+        }
+
+        c.State.InHookLists = true;
+        var type = c.GetType();
+        for (var k = 0; k < _hooks.Length; k++)
+        {
+            if (HookMask.Has(type, (HookKind)k))
+            {
+                _hooks[k].Add(c);
+            }
+        }
+    }
+
+    private void RemoveFromHooks(Component c)
+    {
+        if (!c.State.InHookLists)
+        {
+            return;
+        }
+
+        c.State.InHookLists = false;
+        foreach (var list in _hooks)
+        {
+            list.Remove(c);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace HordeTown.Engine.Scene;
+
+public static class Tags
+{
+    public const string Untagged = "Untagged";
+}

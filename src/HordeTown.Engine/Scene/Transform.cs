@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace HordeTown.Engine.Scene;
+
+/// <summary>Placement of one scene object: local position, rotation and scale under an optional parent.</summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+
+    public bool IsAlive => SceneObject.IsAlive;
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public Transform Root => Parent is null ? this : Parent.Root;
+
+    public string Name => SceneObject.Name;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World scale, ignoring any shear a rotated parent could add.</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Matrix4x4 LocalToWorld =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+        * Matrix4x4.CreateTranslation(_localPosition) * (Parent?.LocalToWorld ?? Matrix4x4.Identity);
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        return Parent is null ? p : Parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = Parent is null ? world : Parent.InverseTransformPoint(world);
+        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        return SafeDivide(p, _localScale);
+    }
+
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    public void Translate(Vector3 worldOffset) => Position += worldOffset;
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Re-parents; by default the world position, rotation and scale stay where they were.</summary>
+    public void SetParent(Transform? parent, bool keepWorld = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        if (parent is not null && parent.SceneObject.World != SceneObject.World)
+        {
+            throw new InvalidOperationException(
+                $"'{Name}' and '{parent.Name}' live in different worlds (scene and template); they cannot be parented.");
+        }
+
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
+            }
+        }
+
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+
+        if (keepWorld)
+        {
+            Position = worldPosition;
+            Rotation = worldRotation;
+            _localScale = parent is null ? worldScale : SafeDivide(worldScale, parent.LossyScale);
+        }
+
+        SceneObject.OnParentChanged();
+    }
+
+    public Transform? Find(string childName)
+    {
+        foreach (var child in _children)
+        {
+            if (child.Name == childName)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    public Transform GetChild(int index) => _children[index];
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+        {
+            if (p == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>This transform and every active descendant, depth first, into <paramref name="into"/>.</summary>
+    public void GetActiveDescendants(List<Transform> into)
+    {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        into.Add(this);
+        foreach (var child in _children)
+        {
+            child.GetActiveDescendants(into);
+        }
+    }
+
+    public List<Transform> GetActiveDescendants()
+    {
+        var list = new List<Transform>();
+        GetActiveDescendants(list);
+        return list;
+    }
+
+    internal void DetachFromParentSilently()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    internal void RemoveChildSilently(Transform child) => _children.Remove(child);
+
+    internal void CopyLocalFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localRotation = other._localRotation;
+        _localScale = other._localScale;
+    }
+
+    internal void AttachChildSilently(Transform child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+    }
+
+    private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
+        b.X == 0 ? 0 : a.X / b.X,
+        b.Y == 0 ? 0 : a.Y / b.Y,
+        b.Z == 0 ? 0 : a.Z / b.Z);
+
+    public override string ToString() => $"Transform({Name})";
+}

@@ -1,0 +1,105 @@
+using HordeTown.Engine.Scene;
+using HordeTown.Engine.Tests.TestSupport;
+
+namespace HordeTown.Engine.Tests.Core;
+
+public class DestroyTests
+{
+    [Fact]
+    public void Deferred_destroy_keeps_the_object_until_the_end_of_the_frame()
+    {
+        using var t = new TestRun();
+        var victim = new SceneObject("victim") { Tag = "zombie" };
+        var child = new SceneObject("child", victim.Transform);
+        var probe = new SceneObject("probe").AddComponent<DestroyProbe>();
+        probe.Victim = victim;
+        var component = victim.AddComponent<Recorder>();
+
+        t.Step();
+
+        Assert.True(probe.ExistedAfterDestroyCall);
+        Assert.False(victim.Exists());
+        Assert.False(child.Exists());
+        Assert.False(child.Transform.Exists());
+        Assert.False(component.Exists());
+        Assert.Empty(t.Run.FindAllWithTag("zombie"));
+    }
+
+    [Fact]
+    public void Destroy_after_a_delay_counts_game_time()
+    {
+        using var t = new TestRun(frameTime: 0.1f);
+        var obj = new SceneObject("timed");
+        t.Run.Destroy(obj, 1f);
+
+        t.Step(9);
+        Assert.True(obj.Exists());
+        t.Run.Clock.TimeScale = 0;
+        t.Step(50);
+        Assert.True(obj.Exists());
+        t.Run.Clock.TimeScale = 1;
+        t.Step(1);
+        Assert.False(obj.Exists());
+    }
+
+    [Fact]
+    public void Destroy_fires_disabled_then_destroyed_once_and_immediate_destroy_is_at_once()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var obj = new SceneObject("a");
+        var rec = obj.AddComponent<Recorder>();
+        rec.Label = "a";
+        rec.Journal = journal;
+        t.Step();
+        journal.Clear();
+
+        t.Run.DestroyImmediate(obj);
+        t.Run.Destroy(obj);
+        t.Step();
+
+        Assert.Equal(["a:disabled", "a:destroyed"], journal.Lines);
+        Assert.False(obj.Exists());
+    }
+
+    [Fact]
+    public void Null_and_destroyed_references_read_as_gone()
+    {
+        SceneObject? none = null;
+        Transform? noTransform = null;
+        Component? noComponent = null;
+        Assert.False(none.Exists());
+        Assert.False(noTransform.Exists());
+        Assert.False(noComponent.Exists());
+    }
+
+    [Fact]
+    public void Destroying_a_component_leaves_its_object()
+    {
+        using var t = new TestRun();
+        var obj = new SceneObject("a");
+        var rec = obj.AddComponent<Recorder>();
+
+        t.Run.Destroy(rec);
+        t.Step();
+
+        Assert.True(obj.Exists());
+        Assert.False(rec.Exists());
+        Assert.Null(obj.GetComponent<Recorder>());
+    }
+
+    private sealed class DestroyProbe : Component
+    {
+        public SceneObject? Victim;
+        public bool ExistedAfterDestroyCall;
+
+        protected internal override void OnFrame()
+        {
+            if (Victim.Exists() && !ExistedAfterDestroyCall)
+            {
+                Run.Destroy(Victim);
+                ExistedAfterDestroyCall = Victim.Exists() && Run.FindAllWithTag("zombie").Length == 1;
+            }
+        }
+    }
+}

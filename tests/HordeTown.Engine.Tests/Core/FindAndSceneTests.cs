@@ -1,0 +1,105 @@
+using System.Collections;
+using HordeTown.Engine.Routines;
+using HordeTown.Engine.Scene;
+using HordeTown.Engine.Tests.TestSupport;
+
+namespace HordeTown.Engine.Tests.Core;
+
+public class FindAndSceneTests
+{
+    [Fact]
+    public void Tag_search_skips_inactive_objects_and_keeps_scene_order()
+    {
+        using var t = new TestRun();
+        var a = new SceneObject("a") { Tag = "enemyWalkPoint" };
+        var b = new SceneObject("b") { Tag = "enemyWalkPoint" };
+        var c = new SceneObject("c") { Tag = "enemyWalkPoint" };
+        var hiddenParent = new SceneObject("hidden");
+        var d = new SceneObject("d", hiddenParent.Transform) { Tag = "enemyWalkPoint" };
+        hiddenParent.SetActive(false);
+
+        b.SetActive(false);
+        Assert.Equal([a, c], t.Run.FindAllWithTag("enemyWalkPoint"));
+
+        b.SetActive(true);
+        hiddenParent.SetActive(true);
+        Assert.Equal([a, b, c, d], t.Run.FindAllWithTag("enemyWalkPoint"));
+        Assert.Same(a, t.Run.FindWithTag("enemyWalkPoint"));
+
+        a.Tag = "other";
+        Assert.Equal([b, c, d], t.Run.FindAllWithTag("enemyWalkPoint"));
+    }
+
+    [Fact]
+    public void Finding_by_name_and_by_component()
+    {
+        using var t = new TestRun();
+        var hidden = new SceneObject("playerTarget");
+        hidden.SetActive(false);
+        var shown = new SceneObject("playerTarget");
+        var child = shown.CreateChild("point");
+        child.AddComponent<Recorder>();
+
+        Assert.Same(shown, t.Run.FindByName("playerTarget"));
+        Assert.Same(child.Transform, shown.Transform.Find("point"));
+        Assert.Same(child.GetComponent<Recorder>(), t.Run.FindFirstComponent<Recorder>());
+        Assert.Equal([shown.Transform, child.Transform], shown.Transform.GetActiveDescendants());
+    }
+
+    [Fact]
+    public void Scene_load_discards_everything_but_survivors_and_ends_their_routines()
+    {
+        using var t = new TestRun();
+        var built = 0;
+        t.Run.Scenes.Register("game", _ => { built++; new SceneObject("fresh"); });
+        var survivor = new SceneObject("Sdk") { SurvivesSceneLoad = true };
+        var survivorChild = survivor.CreateChild("child");
+        var doomed = new SceneObject("old");
+        var ticker = doomed.AddComponent<Ticker>();
+        ticker.StartRoutine(ticker.Tick());
+        var keptTicker = survivor.AddComponent<Ticker>();
+        keptTicker.StartRoutine(keptTicker.Tick());
+
+        t.Step();
+        t.Run.Scenes.Load("game");
+        Assert.True(doomed.Exists()); // the load waits for the end of the frame
+        t.Step();
+        var ticksAtLoad = ticker.Ticks;
+        t.Step(3);
+
+        Assert.False(doomed.Exists());
+        Assert.True(survivor.Exists());
+        Assert.True(survivorChild.Exists());
+        Assert.NotNull(t.Run.FindByName("fresh"));
+        Assert.Equal(1, built);
+        Assert.Equal(ticksAtLoad, ticker.Ticks);
+        Assert.Equal(5, keptTicker.Ticks);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_is_refused_with_an_error()
+    {
+        using var t = new TestRun();
+        var obj = new SceneObject("stays");
+
+        t.Run.Scenes.Load("nowhere");
+        t.Step();
+
+        Assert.True(obj.Exists());
+        Assert.Contains("Scene 'nowhere' is not registered; the load is ignored.", t.Log.Messages(Diagnostics.LogLevel.Error));
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+
+        public IEnumerator Tick()
+        {
+            while (true)
+            {
+                yield return Wait.Frame;
+                Ticks++;
+            }
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using HordeTown.Engine.Diagnostics;
+using HordeTown.Engine.Resources;
+using HordeTown.Engine.Scene;
+using HordeTown.Engine.Tests.TestSupport;
+
+namespace HordeTown.Engine.Tests.Core;
+
+public class ResourceTests
+{
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("Localization/../../etc/passwd")]
+    [InlineData("/etc/passwd")]
+    [InlineData("C:/Windows/win")]
+    [InlineData("..\\up")]
+    [InlineData("")]
+    public void Paths_that_leave_the_root_give_nothing_and_a_warning(string path)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "horde-town-tests", Guid.NewGuid().ToString("N"), "assets");
+        Directory.CreateDirectory(root);
+        File.WriteAllText(Path.Combine(root, "..", "secret.txt"), "do not read");
+        var log = new EngineLog();
+        var capture = new CaptureLogSink();
+        log.AddSink(capture);
+        var store = new ResourceStore(root, log);
+
+        Assert.Null(store.Load<TextAsset>(path));
+        Assert.Single(capture.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Files_and_registered_entries_load_and_absent_gives_null()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "horde-town-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Localization"));
+        File.WriteAllText(Path.Combine(root, "Localization", "DefaultLanguage.txt"), "Level=Level");
+        var store = new ResourceStore(root, new EngineLog());
+        using var t = new TestRun();
+        var template = t.Run.CreateTemplate("enemyTarget");
+        store.Register("enemyTarget", template);
+
+        Assert.Equal("Level=Level", store.Load<TextAsset>("Localization/DefaultLanguage")!.Text);
+        Assert.Equal("Level=Level", store.Load<TextAsset>("Localization\\DefaultLanguage")!.Text);
+        Assert.Same(template, store.Load<Template>("enemyTarget"));
+        Assert.Null(store.Load<Texture>("enemyTarget"));
+        Assert.Null(store.Load<TextAsset>("Localization/Klingon"));
+    }
+}

@@ -1,0 +1,112 @@
+using System.Collections;
+using HordeTown.Engine.Routines;
+using HordeTown.Engine.Scene;
+using HordeTown.Engine.Tests.TestSupport;
+
+namespace HordeTown.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void A_wait_of_seconds_resumes_on_the_first_frame_past_it(float frameTime)
+    {
+        using var t = new TestRun(frameTime);
+        var waiter = new SceneObject("w").AddComponent<Waiter>();
+        waiter.StartRoutine(waiter.WaitThenMark(1.7f));
+
+        var frames = 0;
+        while (waiter.ResumedAt < 0 && frames < 1000)
+        {
+            t.Step();
+            frames++;
+        }
+
+        Assert.InRange(waiter.ResumedAt, 1.7f - 1e-4f, 1.7f + frameTime + 1e-4f);
+    }
+
+    [Fact]
+    public void Waits_stand_still_while_paused_but_frame_waits_go_on()
+    {
+        using var t = new TestRun();
+        var waiter = new SceneObject("w").AddComponent<Waiter>();
+        waiter.StartRoutine(waiter.WaitThenMark(0.5f));
+        waiter.StartRoutine(waiter.CountFrames());
+        t.Run.Clock.TimeScale = 0;
+
+        t.Step(200);
+
+        Assert.True(waiter.ResumedAt < 0);
+        Assert.Equal(200, waiter.FrameTicks);
+
+        t.Run.Clock.TimeScale = 1;
+        t.Step(26);
+        Assert.True(waiter.ResumedAt > 0);
+    }
+
+    [Fact]
+    public void First_part_runs_at_once_and_nested_routines_are_awaited()
+    {
+        using var t = new TestRun();
+        var waiter = new SceneObject("w").AddComponent<Waiter>();
+        waiter.StartRoutine(waiter.Outer());
+        Assert.Equal(["outer begins", "inner begins"], waiter.Events);
+
+        t.Step(30);
+
+        Assert.Equal(["outer begins", "inner begins", "inner ends", "outer ends"], waiter.Events);
+    }
+
+    [Fact]
+    public void Destroying_the_component_ends_its_routines()
+    {
+        using var t = new TestRun();
+        var obj = new SceneObject("w");
+        var waiter = obj.AddComponent<Waiter>();
+        var handle = waiter.StartRoutine(waiter.WaitThenMark(0.1f));
+
+        t.Run.Destroy(obj);
+        t.Step(20);
+
+        Assert.True(waiter.ResumedAt < 0);
+        Assert.True(handle.IsFinished);
+    }
+
+    private sealed class Waiter : Component
+    {
+        public float ResumedAt = -1;
+        public int FrameTicks;
+        public List<string> Events = new();
+
+        public IEnumerator WaitThenMark(float seconds)
+        {
+            yield return Wait.Seconds(seconds);
+            ResumedAt = Run.Clock.Now;
+        }
+
+        public IEnumerator CountFrames()
+        {
+            while (true)
+            {
+                yield return null;
+                FrameTicks++;
+            }
+        }
+
+        public IEnumerator Outer()
+        {
+            Events.Add("outer begins");
+            yield return Inner();
+            Events.Add("outer ends");
+        }
+
+        private IEnumerator Inner()
+        {
+            Events.Add("inner begins");
+            yield return Wait.Seconds(0.2f);
+            Events.Add("inner ends");
+        }
+    }
+}
