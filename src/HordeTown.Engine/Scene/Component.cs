@@ -48,7 +48,7 @@ public abstract class Component
 
     internal void SetEnabledQuiet(bool value) => _enabled = value;
 
-    internal ComponentState State { get; } = new();
+    internal ComponentState Lifecycle { get; } = new();
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -24,19 +24,19 @@ internal sealed class HookList
             Array.Resize(ref _items, _items.Length * 2);
         }
 
-        component.State.Slots[(int)_kind] = Count;
+        component.Lifecycle.Slots[(int)_kind] = Count;
         _items[Count++] = component;
     }
 
     public void Remove(Component component)
     {
-        var slot = component.State.Slots[(int)_kind];
+        var slot = component.Lifecycle.Slots[(int)_kind];
         if (slot < 0)
         {
             return;
         }
 
-        component.State.Slots[(int)_kind] = -1;
+        component.Lifecycle.Slots[(int)_kind] = -1;
         _items[slot] = null;
         _holes++;
         if (_iterating == 0)
@@ -62,7 +62,7 @@ internal sealed class HookList
         {
             if (_items[i] is { } c)
             {
-                c.State.Slots[(int)_kind] = -1;
+                c.Lifecycle.Slots[(int)_kind] = -1;
             }
         }
 
@@ -82,7 +82,7 @@ internal sealed class HookList
                 continue;
             }
 
-            c.State.Slots[(int)_kind] = write;
+            c.Lifecycle.Slots[(int)_kind] = write;
             _items[write++] = c;
         }
 

@@ -130,12 +130,12 @@ internal sealed partial class SceneWorld
 
     private void Retire(Component c)
     {
-        if (c.State.EnabledCalled)
+        if (c.Lifecycle.EnabledCalled)
         {
             Disable(c);
         }
 
-        if (c.State.Created)
+        if (c.Lifecycle.Created)
         {
             Run.Invoke(c, static x => x.OnDestroyed(), nameof(Component.OnDestroyed));
         }

@@ -86,7 +86,7 @@ internal sealed partial class SceneWorld
             {
                 Wake(c);
             }
-            else if (c.State.EnabledCalled)
+            else if (c.Lifecycle.EnabledCalled)
             {
                 Disable(c);
             }
@@ -95,16 +95,16 @@ internal sealed partial class SceneWorld
 
     public void OnComponentEnabledChanged(Component c)
     {
-        if (IsTemplateWorld || !c.State.Created)
+        if (IsTemplateWorld || !c.Lifecycle.Created)
         {
             return;
         }
 
-        if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.State.EnabledCalled)
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.Lifecycle.EnabledCalled)
         {
             Enable(c);
         }
-        else if (!c.Enabled && c.State.EnabledCalled)
+        else if (!c.Enabled && c.Lifecycle.EnabledCalled)
         {
             Disable(c);
         }
@@ -116,15 +116,15 @@ internal sealed partial class SceneWorld
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
-            c.State.StartQueued = false;
-            if (c.State.Started || !c.IsActiveAndEnabled || !c.State.EnabledCalled)
+            c.Lifecycle.StartQueued = false;
+            if (c.Lifecycle.Started || !c.IsActiveAndEnabled || !c.Lifecycle.EnabledCalled)
             {
                 continue;
             }
 
-            c.State.Started = true;
+            c.Lifecycle.Started = true;
             Run.Invoke(c, static x => x.OnBeforeFirstFrame(), nameof(Component.OnBeforeFirstFrame));
-            if (c.IsActiveAndEnabled && c.State.EnabledCalled)
+            if (c.IsActiveAndEnabled && c.Lifecycle.EnabledCalled)
             {
                 AddToHooks(c);
             }
@@ -140,9 +140,9 @@ internal sealed partial class SceneWorld
             return;
         }
 
-        if (!c.State.Created)
+        if (!c.Lifecycle.Created)
         {
-            c.State.Created = true;
+            c.Lifecycle.Created = true;
             Run.Invoke(c, static x => x.OnCreated(), nameof(Component.OnCreated));
             if (!c.IsAlive || !c.SceneObject.ActiveInHierarchy)
             {
@@ -150,7 +150,7 @@ internal sealed partial class SceneWorld
             }
         }
 
-        if (c.Enabled && !c.State.EnabledCalled)
+        if (c.Enabled && !c.Lifecycle.EnabledCalled)
         {
             Enable(c);
         }
@@ -158,39 +158,39 @@ internal sealed partial class SceneWorld
 
     private void Enable(Component c)
     {
-        c.State.EnabledCalled = true;
+        c.Lifecycle.EnabledCalled = true;
         Run.Invoke(c, static x => x.OnEnabled(), nameof(Component.OnEnabled));
-        if (!c.State.EnabledCalled)
+        if (!c.Lifecycle.EnabledCalled)
         {
             return; // disabled again from inside its own hook
         }
 
-        if (c.State.Started)
+        if (c.Lifecycle.Started)
         {
             AddToHooks(c);
         }
-        else if (!c.State.StartQueued)
+        else if (!c.Lifecycle.StartQueued)
         {
-            c.State.StartQueued = true;
+            c.Lifecycle.StartQueued = true;
             _startQueue.Add(c);
         }
     }
 
     private void Disable(Component c)
     {
-        c.State.EnabledCalled = false;
+        c.Lifecycle.EnabledCalled = false;
         RemoveFromHooks(c);
         Run.Invoke(c, static x => x.OnDisabled(), nameof(Component.OnDisabled));
     }
 
     private void AddToHooks(Component c)
     {
-        if (c.State.InHookLists)
+        if (c.Lifecycle.InHookLists)
         {
             return;
         }
 
-        c.State.InHookLists = true;
+        c.Lifecycle.InHookLists = true;
         var type = c.GetType();
         for (var k = 0; k < _hooks.Length; k++)
         {
@@ -203,12 +203,12 @@ internal sealed partial class SceneWorld
 
     private void RemoveFromHooks(Component c)
     {
-        if (!c.State.InHookLists)
+        if (!c.Lifecycle.InHookLists)
         {
             return;
         }
 
-        c.State.InHookLists = false;
+        c.Lifecycle.InHookLists = false;
         foreach (var list in _hooks)
         {
             list.Remove(c);

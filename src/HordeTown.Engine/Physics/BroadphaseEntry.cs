@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace HordeTown.Engine.Physics;
+
+/// <summary>What the broadphase needs of one collider: its bounds, its object and whether it is a trigger.</summary>
+internal struct BroadphaseEntry
+{
+    public Vector3 Min;
+    public Vector3 Max;
+
+    /// <summary>Scene order id of the collider's object; colliders of one object never pair.</summary>
+    public long Owner;
+
+    public bool Trigger;
+}

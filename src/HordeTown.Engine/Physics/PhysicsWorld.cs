@@ -1,0 +1,271 @@
+using System.Numerics;
+using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
+
+namespace HordeTown.Engine.Physics;
+
+/// <summary>
+/// Trigger contacts of one run. After every component's physics-step hook it finds the overlapping
+/// collider pairs with at least one trigger (grid broadphase, exact shape tests) and reports each pair
+/// that did not overlap in the previous step: every live, enabled component of both objects gets
+/// <see cref="Component.OnContactStart"/> with the other collider. Reports run in scene order of the
+/// two objects, then in registration order of the colliders. Two colliders on one object never pair.
+/// A collider that leaves (disabled, deactivated, destroyed) drops its pairs, so coming back while
+/// still overlapping starts the contact again. Objects whose destroy is pending report nothing more,
+/// and a report whose collider was switched off or doomed by an earlier callback is skipped.
+/// </summary>
+public sealed class PhysicsWorld : RunSystem
+{
+    // The collider whose contact is being reported; the hook is a static lambda so it cannot capture it.
+    [ThreadStatic]
+    private static Collider? reportedOther;
+
+    private readonly ContactBroadphase _broadphase = new();
+    private Collider?[] _registry = new Collider?[64];
+    private int _registryCount;
+    private int _nextSerial;
+
+    // Snapshot of one step, by index.
+    private WorldShape[] _shapes = new WorldShape[64];
+    private BroadphaseEntry[] _entries = new BroadphaseEntry[64];
+    private Collider?[] _owners = new Collider?[64];
+    private int[] _serials = new int[64];
+    private int _snapshotCount;
+
+    private int[] _candidates = new int[256];
+    private HashSet<long> _current = new();
+    private HashSet<long> _previous = new();
+    private ContactPair[] _started = new ContactPair[32];
+    private int _startedCount;
+
+    public PhysicsWorld(GameRun run)
+        : base(run)
+    {
+    }
+
+    public override int Order => 100;
+
+    /// <summary>World gravity for whatever falls; the contact pass itself moves nothing.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Grid cell edge of the broadphase; 0 (the default) sizes it from the colliders every step.</summary>
+    public float CellSize { get; set; }
+
+    /// <summary>Colliders taking part in contacts now.</summary>
+    public int ColliderCount => _registryCount;
+
+    /// <summary>Overlapping pairs found in the last physics step.</summary>
+    public int OverlapCount => _previous.Count;
+
+    /// <summary>Cell edge the broadphase used in the last physics step with two or more colliders.</summary>
+    public float LastCellSize => _broadphase.CellSize;
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Serial != 0)
+        {
+            return;
+        }
+
+        if (_registryCount == _registry.Length)
+        {
+            Array.Resize(ref _registry, _registry.Length * 2);
+        }
+
+        collider.Serial = ++_nextSerial;
+        collider.Slot = _registryCount;
+        _registry[_registryCount++] = collider;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.Serial == 0)
+        {
+            return;
+        }
+
+        var last = --_registryCount;
+        var moved = _registry[last]!;
+        _registry[collider.Slot] = moved;
+        moved.Slot = collider.Slot;
+        _registry[last] = null;
+        collider.Serial = 0;
+        collider.Slot = -1;
+    }
+
+    protected internal override void AfterPhysicsHooks()
+    {
+        var count = TakeSnapshot();
+        _current.Clear();
+        _startedCount = 0;
+        if (count >= 2)
+        {
+            var pairs = _broadphase.FindPairs(_entries.AsSpan(0, count), CellSize, ref _candidates);
+            for (var p = 0; p < pairs; p++)
+            {
+                var i = _candidates[p * 2];
+                var j = _candidates[(p * 2) + 1];
+                if (!ShapeOverlap.Test(_shapes[i], _shapes[j]))
+                {
+                    continue;
+                }
+
+                var key = PairKey(_serials[i], _serials[j]);
+                _current.Add(key);
+                if (!_previous.Contains(key))
+                {
+                    AddStarted(i, j);
+                }
+            }
+        }
+
+        (_previous, _current) = (_current, _previous);
+        if (_startedCount > 0)
+        {
+            _started.AsSpan(0, _startedCount).Sort(default(ContactPairOrder));
+            ReportStarted();
+        }
+    }
+
+    protected internal override void SceneUnloaded() => ReleaseSnapshot(0);
+
+    private static long PairKey(int a, int b) =>
+        a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static bool IsLive(Collider collider, int serial) =>
+        collider.Serial == serial && !collider.SceneObject.DestroyPending && collider.SceneObject.IsAlive;
+
+    private int TakeSnapshot()
+    {
+        var n = 0;
+        for (var k = 0; k < _registryCount; k++)
+        {
+            var collider = _registry[k]!;
+            var obj = collider.SceneObject;
+            if (obj.DestroyPending)
+            {
+                continue;
+            }
+
+            var sizeValid = collider.ComputeShape(out var shape);
+            if (!sizeValid || !shape.IsFinite)
+            {
+                WarnOnce(collider, sizeValid);
+                if (!shape.IsFinite)
+                {
+                    continue;
+                }
+            }
+
+            if (n == _shapes.Length)
+            {
+                Grow();
+            }
+
+            _shapes[n] = shape;
+            _owners[n] = collider;
+            _serials[n] = collider.Serial;
+            _entries[n] = new BroadphaseEntry { Min = shape.Min, Max = shape.Max, Owner = obj.Id, Trigger = collider.IsTrigger };
+            n++;
+        }
+
+        ReleaseSnapshot(n);
+        return n;
+    }
+
+    /// <summary>Drops references past the live part of the snapshot so destroyed objects can be collected.</summary>
+    private void ReleaseSnapshot(int keep)
+    {
+        if (keep < _snapshotCount)
+        {
+            Array.Clear(_owners, keep, _snapshotCount - keep);
+        }
+
+        _snapshotCount = keep;
+    }
+
+    private void Grow()
+    {
+        var size = _shapes.Length * 2;
+        Array.Resize(ref _shapes, size);
+        Array.Resize(ref _entries, size);
+        Array.Resize(ref _owners, size);
+        Array.Resize(ref _serials, size);
+    }
+
+    private void WarnOnce(Collider collider, bool sizeValid)
+    {
+        if (collider.Warned)
+        {
+            return;
+        }
+
+        collider.Warned = true;
+        var what = sizeValid
+            ? "has a non-finite position, rotation or scale; it takes no part in contacts until that is fixed"
+            : $"has an invalid size ({collider.DescribeSize()}); negative or non-finite values count as 0";
+        Run.Log.Warning($"{collider.GetType().Name} on '{collider.SceneObject.Name}' {what}.");
+    }
+
+    private void AddStarted(int i, int j)
+    {
+        if (_startedCount == _started.Length)
+        {
+            Array.Resize(ref _started, _started.Length * 2);
+        }
+
+        var idI = _owners[i]!.SceneObject.Id;
+        var idJ = _owners[j]!.SceneObject.Id;
+        _started[_startedCount++] = idI < idJ
+            ? new ContactPair(idI, idJ, _serials[i], _serials[j], i, j)
+            : new ContactPair(idJ, idI, _serials[j], _serials[i], j, i);
+    }
+
+    private void ReportStarted()
+    {
+        for (var k = 0; k < _startedCount; k++)
+        {
+            var pair = _started[k];
+            var low = _owners[pair.LowShape]!;
+            var high = _owners[pair.HighShape]!;
+            if (!IsLive(low, pair.LowSerial) || !IsLive(high, pair.HighSerial))
+            {
+                continue;
+            }
+
+            Tell(low, pair.LowSerial, high, pair.HighSerial);
+            Tell(high, pair.HighSerial, low, pair.LowSerial);
+        }
+    }
+
+    /// <summary>Reports the contact to the components of <paramref name="self"/>'s object while both sides stay live.</summary>
+    private void Tell(Collider self, int selfSerial, Collider other, int otherSerial)
+    {
+        var components = self.SceneObject.Components;
+        var count = components.Count; // components added by a callback did not see the contact start
+        for (var k = 0; k < count && k < components.Count; k++)
+        {
+            if (!IsLive(self, selfSerial) || !IsLive(other, otherSerial))
+            {
+                return;
+            }
+
+            var component = components[k];
+            if (!component.Lifecycle.EnabledCalled || !component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var saved = reportedOther;
+            reportedOther = other;
+            try
+            {
+                Run.Invoke(component, static c => c.OnContactStart(reportedOther!), nameof(Component.OnContactStart));
+            }
+            finally
+            {
+                reportedOther = saved;
+            }
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
+
+namespace HordeTown.Engine.Spatial;
+
+/// <summary>
+/// Nearest active object with a tag, without scanning every object each time.
+/// <para>
+/// The answer is what a front-to-back scan of <see cref="GameRun.ActiveWithTag"/> gives when it starts
+/// from an infinite best and takes an object only when its distance d is strictly below the best so far
+/// and strictly below the limit (<c>d &lt; maxDistance</c>: an object exactly at the limit is out), and
+/// the filter accepts it. Ties therefore go to the object first in scene order.
+/// </para>
+/// <para>
+/// Positions are read once per tag per physics step (per frame outside physics steps): at the first
+/// search, and again if the tag's members change. An object moved later in the same step is found where
+/// it stood then; call <see cref="Invalidate"/> after moving objects if a search must see it at once.
+/// Filters must have no side effects: they are called for some candidates only, in no fixed order.
+/// </para>
+/// </summary>
+public sealed class SpatialIndex : RunSystem
+{
+    private readonly Dictionary<string, TagGrid> _grids = new(StringComparer.Ordinal);
+    private int _epoch;
+
+    public SpatialIndex(GameRun run)
+        : base(run)
+    {
+    }
+
+    /// <summary>Nearest by <see cref="Vector3.Distance"/>; null when nothing is closer than <paramref name="maxDistance"/>.</summary>
+    public SceneObject? Nearest(string tag, Vector3 point, float maxDistance = float.PositiveInfinity)
+    {
+        var all = default(AcceptAll);
+        return Find<PlainDistance, AcceptAll>(tag, point, maxDistance, ref all);
+    }
+
+    /// <summary>Nearest by <see cref="Vector3.Distance"/> among the objects the filter accepts.</summary>
+    public SceneObject? Nearest<TState>(string tag, Vector3 point, float maxDistance, TState state, Func<SceneObject, TState, bool> filter)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        var accept = new DelegateFilter<TState>(filter, state);
+        return Find<PlainDistance, DelegateFilter<TState>>(tag, point, maxDistance, ref accept);
+    }
+
+    /// <summary>
+    /// Nearest by <see cref="Vector3.DistanceSquared"/>, for searches that compare squared distances;
+    /// the limit is a squared distance too. Near-ties can differ from <see cref="Nearest(string, Vector3, float)"/>
+    /// where two squared distances round to one plain distance.
+    /// </summary>
+    public SceneObject? NearestBySquaredDistance(string tag, Vector3 point, float maxSquaredDistance = float.PositiveInfinity)
+    {
+        var all = default(AcceptAll);
+        return Find<SquaredDistance, AcceptAll>(tag, point, maxSquaredDistance, ref all);
+    }
+
+    public SceneObject? NearestBySquaredDistance<TState>(
+        string tag, Vector3 point, float maxSquaredDistance, TState state, Func<SceneObject, TState, bool> filter)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        var accept = new DelegateFilter<TState>(filter, state);
+        return Find<SquaredDistance, DelegateFilter<TState>>(tag, point, maxSquaredDistance, ref accept);
+    }
+
+    /// <summary>Makes the next search of every tag read positions afresh.</summary>
+    public void Invalidate() => _epoch++;
+
+    protected internal override void SceneUnloaded()
+    {
+        foreach (var grid in _grids.Values)
+        {
+            grid.Clear();
+        }
+
+        _epoch++;
+    }
+
+    private SceneObject? Find<TRule, TFilter>(string tag, Vector3 point, float limit, ref TFilter filter)
+        where TRule : struct, IDistanceRule
+        where TFilter : struct, ICandidateFilter
+    {
+        if (!_grids.TryGetValue(tag, out var grid))
+        {
+            grid = new TagGrid();
+            _grids.Add(tag, grid);
+        }
+
+        grid.EnsureCurrent(Run, tag, _epoch);
+        return grid.Nearest<TRule, TFilter>(point, limit, ref filter);
+    }
+}

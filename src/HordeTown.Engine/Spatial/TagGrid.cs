@@ -1,0 +1,319 @@
+using System.Numerics;
+using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
+
+namespace HordeTown.Engine.Spatial;
+
+/// <summary>
+/// Snapshot of one tag's active objects (scene order) with their positions, bucketed in a grid over XZ.
+/// Rebuilt at most once per physics step (or frame, outside steps), and again when the tag's members change.
+/// </summary>
+internal sealed class TagGrid
+{
+    // Below this many objects a scan of the snapshot beats any grid.
+    private const int LinearLimit = 24;
+
+    // Relative allowance for rounding in cell assignment and distances, so pruning never drops a winner.
+    private const float Slack = 1e-5f;
+
+    private SceneObject?[] _objects = new SceneObject?[16];
+    private Vector3[] _positions = new Vector3[16];
+    private int _count;
+
+    private long _frame = -1;
+    private long _step = -1;
+    private bool _inStep;
+    private int _tagVersion;
+    private int _epoch = -1;
+
+    private int _nx;
+    private int _nz;
+    private float _minX;
+    private float _minZ;
+    private float _cell;
+    private float _inverseCell;
+    private float _largestCoordinate;
+    private int[] _cellStart = new int[1];
+    private int[] _items = new int[16];
+
+    public int Count => _count;
+
+    public void EnsureCurrent(GameRun run, string tag, int epoch)
+    {
+        var clock = run.Clock;
+        if (clock.FrameCount == _frame && clock.PhysicsStepCount == _step && clock.InPhysicsStep == _inStep && epoch == _epoch)
+        {
+            if (run.TagVersion == _tagVersion)
+            {
+                return;
+            }
+
+            // Some tag list changed; rebuild only if it was this one.
+            _tagVersion = run.TagVersion;
+            var members = run.ActiveWithTag(tag);
+            if (!SameMembers(members))
+            {
+                Rebuild(members);
+            }
+
+            return;
+        }
+
+        _frame = clock.FrameCount;
+        _step = clock.PhysicsStepCount;
+        _inStep = clock.InPhysicsStep;
+        _epoch = epoch;
+        _tagVersion = run.TagVersion;
+        Rebuild(run.ActiveWithTag(tag));
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_objects, 0, _count);
+        _count = 0;
+        _nx = 0;
+        _frame = -1;
+    }
+
+    public SceneObject? Nearest<TRule, TFilter>(Vector3 point, float limit, ref TFilter filter)
+        where TRule : struct, IDistanceRule
+        where TFilter : struct, ICandidateFilter
+    {
+        if (_count == 0 || !(limit > 0) || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+        {
+            return null;
+        }
+
+        var best = float.PositiveInfinity;
+        var bestIndex = -1;
+        if (_nx == 0)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                var d = TRule.Measure(_positions[i], point);
+                if (d < limit && d < best && filter.Accept(_objects[i]!))
+                {
+                    best = d;
+                    bestIndex = i;
+                }
+            }
+
+            return bestIndex < 0 ? null : _objects[bestIndex];
+        }
+
+        var cx = Cell((point.X - _minX) * _inverseCell, _nx);
+        var cz = Cell((point.Z - _minZ) * _inverseCell, _nz);
+        Visit<TRule, TFilter>((cz * _nx) + cx, point, limit, ref filter, ref best, ref bestIndex);
+
+        var slack = Slack * (_cell + MathF.Abs(point.X) + MathF.Abs(point.Z) + _largestCoordinate);
+        for (var r = 1; ; r++)
+        {
+            int left = cx - r, right = cx + r, down = cz - r, up = cz + r;
+
+            // Everything in ring r lies at least this far from the point along X or Z.
+            var gap = float.PositiveInfinity;
+            if (left >= 0)
+            {
+                gap = MathF.Min(gap, point.X - (_minX + ((left + 1) * _cell)));
+            }
+
+            if (right < _nx)
+            {
+                gap = MathF.Min(gap, _minX + (right * _cell) - point.X);
+            }
+
+            if (down >= 0)
+            {
+                gap = MathF.Min(gap, point.Z - (_minZ + ((down + 1) * _cell)));
+            }
+
+            if (up < _nz)
+            {
+                gap = MathF.Min(gap, _minZ + (up * _cell) - point.Z);
+            }
+
+            if (float.IsPositiveInfinity(gap))
+            {
+                break; // the whole grid has been searched
+            }
+
+            var reach = TRule.ToLength(MathF.Min(best, limit));
+            if (gap - slack - (Slack * MathF.Abs(gap)) > reach)
+            {
+                break;
+            }
+
+            var x0 = System.Math.Max(left, 0);
+            var x1 = System.Math.Min(right, _nx - 1);
+            if (down >= 0)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    Visit<TRule, TFilter>((down * _nx) + x, point, limit, ref filter, ref best, ref bestIndex);
+                }
+            }
+
+            if (up < _nz)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    Visit<TRule, TFilter>((up * _nx) + x, point, limit, ref filter, ref best, ref bestIndex);
+                }
+            }
+
+            var z0 = System.Math.Max(down + 1, 0);
+            var z1 = System.Math.Min(up - 1, _nz - 1);
+            for (var z = z0; z <= z1; z++)
+            {
+                if (left >= 0)
+                {
+                    Visit<TRule, TFilter>((z * _nx) + left, point, limit, ref filter, ref best, ref bestIndex);
+                }
+
+                if (right < _nx)
+                {
+                    Visit<TRule, TFilter>((z * _nx) + right, point, limit, ref filter, ref best, ref bestIndex);
+                }
+            }
+        }
+
+        return bestIndex < 0 ? null : _objects[bestIndex];
+    }
+
+    private static int Cell(float scaled, int count) =>
+        scaled > 0 ? (scaled < count ? (int)scaled : count - 1) : 0;
+
+    private static bool IsFiniteXZ(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Z);
+
+    /// <summary>Ties in the measure go to the object earlier in scene order, as a front-to-back scan would pick.</summary>
+    private void Visit<TRule, TFilter>(int cell, Vector3 point, float limit, ref TFilter filter, ref float best, ref int bestIndex)
+        where TRule : struct, IDistanceRule
+        where TFilter : struct, ICandidateFilter
+    {
+        var end = _cellStart[cell + 1];
+        for (var a = _cellStart[cell]; a < end; a++)
+        {
+            var i = _items[a];
+            var d = TRule.Measure(_positions[i], point);
+            if (d < limit && (d < best || (d == best && i < bestIndex)) && filter.Accept(_objects[i]!))
+            {
+                best = d;
+                bestIndex = i;
+            }
+        }
+    }
+
+    private bool SameMembers(IReadOnlyList<SceneObject> members)
+    {
+        if (members.Count != _count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _count; i++)
+        {
+            if (!ReferenceEquals(members[i], _objects[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Rebuild(IReadOnlyList<SceneObject> members)
+    {
+        var n = members.Count;
+        if (_objects.Length < n)
+        {
+            var size = System.Math.Max(n, _objects.Length * 2);
+            _objects = new SceneObject?[size];
+            _positions = new Vector3[size];
+        }
+        else if (n < _count)
+        {
+            Array.Clear(_objects, n, _count - n);
+        }
+
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
+        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        var finite = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var obj = members[i];
+            var p = obj.Transform.Position;
+            _objects[i] = obj;
+            _positions[i] = p;
+            if (IsFiniteXZ(p))
+            {
+                finite++;
+                minX = MathF.Min(minX, p.X);
+                maxX = MathF.Max(maxX, p.X);
+                minZ = MathF.Min(minZ, p.Z);
+                maxZ = MathF.Max(maxZ, p.Z);
+            }
+        }
+
+        _count = n;
+        _nx = 0;
+        if (n <= LinearLimit || finite == 0)
+        {
+            return;
+        }
+
+        // About one object per cell over the occupied rectangle; objects off the grid (non-finite) never win.
+        double width = (double)maxX - minX, depth = (double)maxZ - minZ;
+        var cell = System.Math.Max(System.Math.Sqrt(width * depth / finite), System.Math.Max(width, depth) / finite);
+        cell = System.Math.Max(cell, 1e-4);
+        _cell = (float)cell;
+        _inverseCell = (float)(1.0 / cell);
+        _minX = minX;
+        _minZ = minZ;
+        _nx = (int)(width / cell) + 1;
+        _nz = (int)(depth / cell) + 1;
+        _largestCoordinate = MathF.Max(MathF.Max(MathF.Abs(minX), MathF.Abs(maxX)), MathF.Max(MathF.Abs(minZ), MathF.Abs(maxZ)));
+        Bucket(n, finite);
+    }
+
+    private void Bucket(int n, int finite)
+    {
+        var cells = _nx * _nz;
+        if (_cellStart.Length < cells + 1)
+        {
+            _cellStart = new int[System.Math.Max(cells + 1, _cellStart.Length * 2)];
+        }
+
+        if (_items.Length < finite)
+        {
+            _items = new int[System.Math.Max(finite, _items.Length * 2)];
+        }
+
+        Array.Clear(_cellStart, 0, cells + 1);
+        for (var i = 0; i < n; i++)
+        {
+            var p = _positions[i];
+            if (IsFiniteXZ(p))
+            {
+                _cellStart[CellOf(p)]++;
+            }
+        }
+
+        for (var c = 1; c < cells; c++)
+        {
+            _cellStart[c] += _cellStart[c - 1];
+        }
+
+        _cellStart[cells] = finite;
+        for (var i = n - 1; i >= 0; i--)
+        {
+            var p = _positions[i];
+            if (IsFiniteXZ(p))
+            {
+                _items[--_cellStart[CellOf(p)]] = i;
+            }
+        }
+    }
+
+    private int CellOf(Vector3 p) =>
+        (Cell((p.Z - _minZ) * _inverseCell, _nz) * _nx) + Cell((p.X - _minX) * _inverseCell, _nx);
+}

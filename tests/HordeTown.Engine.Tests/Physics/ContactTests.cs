@@ -1,0 +1,362 @@
+using System.Numerics;
+using HordeTown.Engine.Diagnostics;
+using HordeTown.Engine.Hosting;
+using HordeTown.Engine.Physics;
+using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
+using HordeTown.Engine.Tests.TestSupport;
+
+namespace HordeTown.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    private static (SceneObject Obj, SphereCollider Collider, ContactProbe Probe) Ball(
+        string name, Vector3 at, Journal journal, float radius = 0.5f)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = at;
+        var collider = obj.AddComponent<SphereCollider>();
+        collider.Radius = radius;
+        var probe = obj.AddComponent<ContactProbe>();
+        probe.Journal = journal;
+        return (obj, collider, probe);
+    }
+
+    [Fact]
+    public void Overlap_is_reported_once_to_each_object_and_not_again_while_it_lasts()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        Ball("a", Vector3.Zero, journal);
+        var b = Ball("b", new Vector3(0.9f, 0, 0), journal);
+
+        t.Step();
+        Assert.Equal(["a<b", "b<a"], journal.Lines);
+
+        b.Obj.Transform.Position = new Vector3(0.5f, 0, 0);
+        t.Step(5);
+        Assert.Equal(2, journal.Lines.Count);
+        Assert.Equal(1, t.Run.System<PhysicsWorld>().OverlapCount);
+    }
+
+    [Fact]
+    public void Separating_and_meeting_again_starts_a_new_contact()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        Ball("a", Vector3.Zero, journal);
+        var b = Ball("b", new Vector3(3, 0, 0), journal);
+
+        t.Step(2);
+        Assert.Empty(journal.Lines);
+
+        b.Obj.Transform.Position = new Vector3(0.99f, 0, 0);
+        t.Step();
+        b.Obj.Transform.Position = new Vector3(1.01f, 0, 0);
+        t.Step();
+        b.Obj.Transform.Position = new Vector3(1f, 0, 0); // touching counts
+        t.Step();
+
+        Assert.Equal(["a<b", "b<a", "a<b", "b<a"], journal.Lines);
+    }
+
+    public static TheoryData<string, bool> Toggles => new()
+    {
+        { "collider", false },
+        { "collider", true },
+        { "object", false },
+        { "object", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Toggles))]
+    public void Switching_off_and_on_while_overlapping_starts_the_contact_again(string what, bool sameFrame)
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        Ball("a", Vector3.Zero, journal);
+        var b = Ball("b", new Vector3(0.5f, 0, 0), journal);
+        t.Step();
+        journal.Clear();
+
+        void Set(bool on)
+        {
+            if (what == "collider")
+            {
+                b.Collider.Enabled = on;
+            }
+            else
+            {
+                b.Obj.SetActive(on);
+            }
+        }
+
+        Set(false);
+        if (!sameFrame)
+        {
+            t.Step(2);
+            Assert.Empty(journal.Lines);
+            Assert.Equal(0, t.Run.System<PhysicsWorld>().OverlapCount);
+        }
+
+        Set(true);
+        t.Step();
+        Assert.Equal(["a<b", "b<a"], journal.Lines);
+    }
+
+    [Fact]
+    public void Inactive_objects_and_disabled_colliders_take_no_part_until_switched_on()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        Ball("a", Vector3.Zero, journal);
+        var hidden = Ball("hidden", Vector3.Zero, journal);
+        hidden.Obj.SetActive(false);
+        var off = Ball("off", Vector3.Zero, journal);
+        off.Collider.Enabled = false;
+
+        t.Step(3);
+        Assert.Empty(journal.Lines);
+        Assert.Equal(1, t.Run.System<PhysicsWorld>().ColliderCount);
+
+        hidden.Obj.SetActive(true);
+        t.Step();
+        Assert.Equal(["a<hidden", "hidden<a"], journal.Lines);
+    }
+
+    [Fact]
+    public void A_disabled_component_is_not_told_but_its_enabled_siblings_are()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var a = Ball("a", Vector3.Zero, journal);
+        var second = a.Obj.AddComponent<ContactProbe>();
+        second.Journal = journal;
+        a.Probe.Enabled = false;
+        Ball("b", Vector3.Zero, journal);
+
+        t.Step();
+
+        Assert.Equal(["a<b", "b<a"], journal.Lines);
+    }
+
+    [Fact]
+    public void Destroyed_and_destroy_pending_objects_report_nothing()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        Ball("a", Vector3.Zero, journal);
+        var gone = Ball("gone", Vector3.Zero, journal);
+        var pending = Ball("pending", Vector3.Zero, journal);
+        t.Run.DestroyImmediate(gone.Obj);
+        t.Run.Destroy(pending.Obj);
+
+        t.Step(3);
+
+        Assert.Empty(journal.Lines);
+        Assert.False(pending.Obj.Exists());
+        Assert.Equal(1, t.Run.System<PhysicsWorld>().ColliderCount);
+    }
+
+    public static TheoryData<bool, bool, string[]> DestroyInCallback => new()
+    {
+        // killer first in scene order: the victim hears nothing, nor does anyone else about it
+        { true, false, ["killer<victim"] },
+        { true, true, ["killer<victim"] },
+
+        // victim first: it was told before the killer acted
+        { false, false, ["victim<killer", "killer<victim"] },
+        { false, true, ["victim<killer", "killer<victim"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DestroyInCallback))]
+    public void A_destroy_inside_a_contact_callback_stops_every_later_report_about_the_victim(
+        bool killerFirst, bool immediate, string[] expected)
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var first = Ball(killerFirst ? "killer" : "victim", Vector3.Zero, journal);
+        var second = Ball(killerFirst ? "victim" : "killer", Vector3.Zero, journal);
+        var killer = killerFirst ? first : second;
+        var victim = killerFirst ? second : first;
+        Ball("witness", new Vector3(-0.8f, 0, 0), journal);
+        killer.Probe.OnContact = (probe, other) =>
+        {
+            if (other.SceneObject == victim.Obj)
+            {
+                if (immediate)
+                {
+                    probe.Run.DestroyImmediate(other.SceneObject);
+                }
+                else
+                {
+                    probe.Run.Destroy(other.SceneObject);
+                }
+            }
+        };
+
+        t.Step();
+
+        // The witness overlaps both; its pair with the victim comes after the kill and is dropped.
+        var aboutVictim = journal.Lines.Where(l => l.Contains("victim")).ToArray();
+        Assert.Equal(expected, aboutVictim);
+        Assert.Contains("witness<killer", journal.Lines);
+        Assert.False(victim.Obj.Exists());
+    }
+
+    [Fact]
+    public void A_collider_switched_off_by_a_callback_gets_no_further_reports_that_step()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var a = Ball("a", Vector3.Zero, journal);
+        Ball("b", Vector3.Zero, journal);
+        Ball("c", Vector3.Zero, journal);
+        a.Probe.OnContact = (probe, _) => probe.GetComponent<SphereCollider>()!.Enabled = false;
+
+        t.Step();
+
+        // a hears of b first and switches off: no a/c pair, no b<a; b and c still meet.
+        Assert.Equal(["a<b", "b<c", "c<b"], journal.Lines);
+    }
+
+    [Fact]
+    public void Reports_follow_scene_order_not_the_order_colliders_were_switched_on()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var balls = Enumerable.Range(1, 4).Select(i => Ball($"o{i}", Vector3.Zero, journal)).ToArray();
+        foreach (var ball in balls)
+        {
+            ball.Collider.Enabled = false;
+        }
+
+        for (var i = balls.Length - 1; i >= 0; i--)
+        {
+            balls[i].Collider.Enabled = true;
+        }
+
+        t.Step();
+
+        Assert.Equal(
+            ["o1<o2", "o2<o1", "o1<o3", "o3<o1", "o1<o4", "o4<o1", "o2<o3", "o3<o2", "o2<o4", "o4<o2", "o3<o4", "o4<o3"],
+            journal.Lines);
+    }
+
+    public static TheoryData<bool, bool, bool> TriggerFlags => new()
+    {
+        { true, true, true },
+        { true, false, true },
+        { false, true, true },
+        { false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TriggerFlags))]
+    public void Only_pairs_with_a_trigger_report(bool firstTrigger, bool secondTrigger, bool reported)
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        Ball("a", Vector3.Zero, journal).Collider.IsTrigger = firstTrigger;
+        Ball("b", Vector3.Zero, journal).Collider.IsTrigger = secondTrigger;
+
+        t.Step();
+
+        Assert.Equal(reported ? 2 : 0, journal.Lines.Count);
+    }
+
+    [Fact]
+    public void Colliders_of_one_object_never_pair_but_a_parent_and_its_child_do()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var parent = Ball("parent", Vector3.Zero, journal);
+        parent.Obj.AddComponent<BoxCollider>();
+        var child = parent.Obj.CreateChild("child", new Vector3(0.2f, 0, 0));
+        child.AddComponent<SphereCollider>();
+        child.AddComponent<ContactProbe>().Journal = journal;
+
+        t.Step();
+
+        // Two colliders of the parent touch the child's one: two pairs, never parent with itself.
+        Assert.Equal(["parent<child", "child<parent", "parent<child", "child<parent"], journal.Lines);
+    }
+
+    [Fact]
+    public void Copies_keep_their_shape_settings_and_join_contacts_on_their_own()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var template = t.Run.CreateTemplate("ball");
+        var shape = template.Root.AddComponent<CapsuleCollider>();
+        shape.Radius = 0.25f;
+        shape.Height = 3f;
+        shape.IsTrigger = false;
+        template.Root.AddComponent<ContactProbe>().Journal = journal;
+        var original = Ball("original", Vector3.Zero, journal);
+        t.Step();
+        Assert.Equal(1, t.Run.System<PhysicsWorld>().ColliderCount);
+
+        var copy = t.Run.Instantiate(template, new Vector3(0, 1.9f, 0), Quaternion.Identity);
+        copy.Name = "copy";
+        var twin = t.Run.Instantiate(original.Obj);
+        twin.Name = "twin";
+        t.Step();
+
+        var copied = copy.GetComponent<CapsuleCollider>()!;
+        Assert.Equal((0.25f, 3f, false), (copied.Radius, copied.Height, copied.IsTrigger));
+        Assert.Equal(3, t.Run.System<PhysicsWorld>().ColliderCount);
+
+        // The capsule's core ends 1.9 - 1.25 = 0.65 above both balls, within 0.5 + 0.25 of their centres.
+        Assert.Equal(
+            ["original<copy", "copy<original", "original<twin", "twin<original", "copy<twin", "twin<copy"],
+            journal.Lines);
+    }
+
+    [Fact]
+    public void A_failing_callback_is_logged_and_the_other_reports_still_happen()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "horde-town-tests", Guid.NewGuid().ToString("N"));
+        using var run = new GameRun(new RunOptions { DataFolder = folder });
+        var log = new CaptureLogSink();
+        run.Log.AddSink(log);
+        var journal = new Journal();
+        Ball("a", Vector3.Zero, journal).Probe.OnContact = (_, _) => throw new InvalidOperationException("boom");
+        Ball("b", Vector3.Zero, journal);
+
+        new HeadlessHost(run, 0.02f).Step();
+
+        Assert.Equal(["a<b", "b<a"], journal.Lines);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("ContactProbe.OnContactStart on 'a' failed", error);
+    }
+
+    [Fact]
+    public void A_bad_size_is_logged_once_and_counts_as_zero()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        Ball("a", Vector3.Zero, journal).Collider.Radius = float.NaN;
+        Ball("b", new Vector3(0.5f, 0, 0), journal);
+        Ball("c", new Vector3(3f, 0, 0), journal).Collider.Radius = -1;
+
+        t.Step(3);
+
+        // a is a point inside b; c a point far away.
+        Assert.Equal(["a<b", "b<a"], journal.Lines);
+        var warnings = t.Log.Messages(LogLevel.Warning).ToArray();
+        Assert.Equal(2, warnings.Length);
+        Assert.Contains("SphereCollider on 'a' has an invalid size (Radius=NaN)", warnings[0]);
+    }
+
+    [Fact]
+    public void Gravity_defaults_to_earth_and_can_be_changed()
+    {
+        using var t = new TestRun();
+        var physics = t.Run.System<PhysicsWorld>();
+        Assert.Equal(new Vector3(0, -9.81f, 0), physics.Gravity);
+        physics.Gravity = new Vector3(0, -1, 0);
+        Assert.Equal(new Vector3(0, -1, 0), t.Run.System<PhysicsWorld>().Gravity);
+    }
+}

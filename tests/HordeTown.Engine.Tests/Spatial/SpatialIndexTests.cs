@@ -1,0 +1,333 @@
+using System.Numerics;
+using HordeTown.Engine.Randomness;
+using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
+using HordeTown.Engine.Spatial;
+using HordeTown.Engine.Tests.TestSupport;
+
+namespace HordeTown.Engine.Tests.Spatial;
+
+public class SpatialIndexTests
+{
+    public static TheoryData<int> Seeds => new(Enumerable.Range(1, 20));
+
+    /// <summary>The search as game code writes it: front to back, strictly closer than the best so far.</summary>
+    private static SceneObject? Scan(GameRun run, string tag, Vector3 point, float limit, Func<SceneObject, bool> accept, bool squared)
+    {
+        SceneObject? closest = null;
+        var best = float.PositiveInfinity;
+        foreach (var obj in run.ActiveWithTag(tag))
+        {
+            var p = obj.Transform.Position;
+            var d = squared ? Vector3.DistanceSquared(p, point) : Vector3.Distance(p, point);
+            if (d < best && d < limit && accept(obj))
+            {
+                closest = obj;
+                best = d;
+            }
+        }
+
+        return closest;
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Nearest_equals_a_linear_scan_with_ties_limits_and_filters(int seed)
+    {
+        using var t = new TestRun(seed: (ulong)seed);
+        var random = new RandomSource((ulong)seed * 104729);
+        var probe = new SceneObject("probe").AddComponent<StepProbe>();
+        var objects = BuildScene(random, count: seed % 4 == 0 ? 14 : 60 + (seed * 25));
+        var index = t.Run.System<SpatialIndex>();
+        var failures = new List<string>();
+        int checks = 0, found = 0, ties = 0, cutByLimit = 0;
+
+        void Check(string what, SceneObject? expected, SceneObject? actual)
+        {
+            checks++;
+            found += expected is null ? 0 : 1;
+            if (!ReferenceEquals(expected, actual))
+            {
+                failures.Add($"{what}: expected {expected?.Name ?? "none"}, got {actual?.Name ?? "none"}");
+            }
+        }
+
+        void RunQueries(string when)
+        {
+            var zombies = t.Run.ActiveWithTag("zombie");
+            for (var q = 0; q < 30; q++)
+            {
+                var point = q switch
+                {
+                    0 => TieCentre,
+                    < 8 => new Vector3(random.Range(-3, 4), 0, random.Range(-3, 4)), // lattice: many equal distances
+                    < 12 when zombies.Count > 0 => zombies[random.Range(0, zombies.Count)].Transform.Position,
+                    < 14 => new Vector3(random.Range(-400f, 400f), random.Range(-5f, 5f), random.Range(-400f, 400f)),
+                    _ => new Vector3(random.Range(-40f, 40f), random.Range(-2f, 2f), random.Range(-40f, 40f)),
+                };
+                var at = $"{when} q{q} {point}";
+
+                Check($"{at} plain", Scan(t.Run, "zombie", point, float.PositiveInfinity, _ => true, false), index.Nearest("zombie", point));
+                var nearestDistance = NearestDistance(zombies, point, _ => true);
+                if (nearestDistance.Count > 1)
+                {
+                    ties++;
+                }
+
+                // A limit exactly at an object's distance leaves that object out: at the nearest one, nothing is left.
+                var limit = zombies.Count > 0
+                    ? Vector3.Distance(zombies[random.Range(0, zombies.Count)].Transform.Position, point)
+                    : 1f;
+                Check($"{at} limit {limit}", Scan(t.Run, "zombie", point, limit, _ => true, false), index.Nearest("zombie", point, limit));
+                if (float.IsFinite(nearestDistance.Distance))
+                {
+                    cutByLimit++;
+                    Assert.Null(Scan(t.Run, "zombie", point, nearestDistance.Distance, _ => true, false));
+                    Check($"{at} limit at nearest", null, index.Nearest("zombie", point, nearestDistance.Distance));
+                    var squaredNearest = nearestDistance.Distance * nearestDistance.Distance;
+                    Check(
+                        $"{at} squared limit at nearest",
+                        Scan(t.Run, "zombie", point, squaredNearest, _ => true, true),
+                        index.NearestBySquaredDistance("zombie", point, squaredNearest));
+                }
+
+                var modulus = 2 + (q % 3);
+                Check(
+                    $"{at} filter {modulus}",
+                    Scan(t.Run, "zombie", point, float.PositiveInfinity, o => o.Name.Length % modulus == 0, false),
+                    index.Nearest("zombie", point, float.PositiveInfinity, modulus, static (o, m) => o.Name.Length % m == 0));
+
+                var squaredLimit = limit * limit * random.Range(0.5f, 2f);
+                Check(
+                    $"{at} squared {squaredLimit}",
+                    Scan(t.Run, "zombie", point, squaredLimit, o => o.Name.Length % 2 == 1, true),
+                    index.NearestBySquaredDistance("zombie", point, squaredLimit, 0, static (o, _) => o.Name.Length % 2 == 1));
+                Check($"{at} people", Scan(t.Run, "people", point, float.PositiveInfinity, _ => true, false), index.Nearest("people", point));
+            }
+        }
+
+        probe.Action = _ =>
+        {
+            RunQueries("step");
+
+            // Membership changes inside the step must show at once.
+            var zombies = t.Run.ActiveWithTag("zombie");
+            if (zombies.Count > 2)
+            {
+                var moved = zombies[random.Range(0, zombies.Count)];
+                var hidden = zombies[random.Range(0, zombies.Count)];
+                moved.Tag = "people";
+                hidden.SetActive(hidden == moved);
+                RunQueries("changed");
+                moved.Tag = "zombie";
+                hidden.SetActive(true);
+                RunQueries("restored");
+            }
+        };
+
+        for (var frame = 0; frame < 8; frame++)
+        {
+            Mutate(random, objects);
+            t.Step();
+        }
+
+        Assert.True(failures.Count == 0, $"seed {seed}: {failures.Count} of {checks} differ, first: {string.Join(" | ", failures.Take(5))}");
+        Assert.True(found > checks / 4, $"seed {seed}: only {found} of {checks} searches found anything");
+        Assert.True(ties > 0, $"seed {seed}: no query had a tie");
+        Assert.True(cutByLimit > 0, $"seed {seed}: the limit never cut anything");
+    }
+
+    [Fact]
+    public void Positions_are_read_once_per_step_until_invalidated()
+    {
+        using var t = new TestRun();
+        var near = new SceneObject("near") { Tag = "zombie" };
+        var far = new SceneObject("far") { Tag = "zombie" };
+        far.Transform.Position = new Vector3(10, 0, 0);
+        var results = new List<string?>();
+        new SceneObject("probe").AddComponent<StepProbe>().Action = p =>
+        {
+            var index = p.Run.System<SpatialIndex>();
+            results.Add(index.Nearest("zombie", Vector3.Zero)?.Name);
+            near.Transform.Position = new Vector3(20, 0, 0);
+            results.Add(index.Nearest("zombie", Vector3.Zero)?.Name);
+            index.Invalidate();
+            results.Add(index.Nearest("zombie", Vector3.Zero)?.Name);
+            near.Transform.Position = Vector3.Zero;
+        };
+
+        t.Step(2);
+
+        Assert.Equal(["near", "near", "far", "near", "near", "far"], results);
+    }
+
+    public static TheoryData<float, float, float, float> BadInput => new()
+    {
+        { float.NaN, 0, 0, float.PositiveInfinity },
+        { 0, float.PositiveInfinity, 0, float.PositiveInfinity },
+        { 0, 0, 0, 0 },
+        { 0, 0, 0, -1 },
+        { 0, 0, 0, float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void Unusable_points_and_limits_find_nothing(float x, float y, float z, float limit)
+    {
+        using var t = new TestRun();
+        for (var i = 0; i < 40; i++)
+        {
+            new SceneObject($"z{i}") { Tag = "zombie" }.Transform.Position = new Vector3(i, 0, 0);
+        }
+
+        t.Step();
+        var index = t.Run.System<SpatialIndex>();
+        Assert.Null(index.Nearest("zombie", new Vector3(x, y, z), limit));
+        Assert.Null(index.NearestBySquaredDistance("zombie", new Vector3(x, y, z), limit));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(60)]
+    public void Objects_at_non_finite_positions_are_never_nearest(int count)
+    {
+        using var t = new TestRun();
+        var broken = new SceneObject("broken") { Tag = "zombie" };
+        broken.Transform.Position = new Vector3(float.NaN, 0, 0);
+        var lost = new SceneObject("lost") { Tag = "zombie" };
+        lost.Transform.Position = new Vector3(float.PositiveInfinity, 0, 0);
+        for (var i = 0; i < count; i++)
+        {
+            new SceneObject($"z{i}") { Tag = "zombie" }.Transform.Position = new Vector3(i + 1, 0, i);
+        }
+
+        t.Step();
+        var index = t.Run.System<SpatialIndex>();
+        Assert.Equal("z0", index.Nearest("zombie", Vector3.Zero)?.Name);
+        Assert.Null(index.Nearest("none", Vector3.Zero));
+    }
+
+    [Fact]
+    public void Searches_in_steady_state_allocate_nothing()
+    {
+        using var t = new TestRun();
+        for (var i = 0; i < 300; i++)
+        {
+            new SceneObject($"z{i}") { Tag = "zombie" }.Transform.Position = new Vector3(i % 17 * 3, 0, i / 17 * 3);
+        }
+
+        long allocated = -1;
+        var hits = 0;
+        new SceneObject("probe").AddComponent<StepProbe>().Action = p =>
+        {
+            var index = p.Run.System<SpatialIndex>();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var q = 0; q < 200; q++)
+            {
+                var point = new Vector3(q % 50, 0, q / 4);
+                hits += index.Nearest("zombie", point) is null ? 0 : 1;
+                hits += index.Nearest("zombie", point, 9f, 3, static (o, m) => o.Name.Length % m == 0) is null ? 0 : 1;
+                hits += index.NearestBySquaredDistance("zombie", point, 50f) is null ? 0 : 1;
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        };
+
+        t.Step(3);
+
+        Assert.Equal(0, allocated);
+        Assert.True(hits > 0);
+    }
+
+    private static (int Count, float Distance) NearestDistance(IReadOnlyList<SceneObject> objects, Vector3 point, Func<SceneObject, bool> accept)
+    {
+        var best = float.PositiveInfinity;
+        var count = 0;
+        foreach (var obj in objects)
+        {
+            if (!accept(obj))
+            {
+                continue;
+            }
+
+            var d = Vector3.Distance(obj.Transform.Position, point);
+            if (d < best)
+            {
+                best = d;
+                count = 1;
+            }
+            else if (d == best)
+            {
+                count++;
+            }
+        }
+
+        return (count, best);
+    }
+
+    // Four zombies at one distance around this point, and two more on one spot beside them.
+    private static readonly Vector3 TieCentre = new(100, 0, 100);
+
+    private static List<SceneObject> BuildScene(RandomSource random, int count)
+    {
+        Vector3[] ring = [new(101, 0, 100), new(100, 0, 99), new(99, 0, 100), new(100, 0, 101), new(102, 0, 102), new(102, 0, 102)];
+        for (var i = 0; i < ring.Length; i++)
+        {
+            new SceneObject($"tie{i}") { Tag = "zombie" }.Transform.Position = ring[i];
+        }
+
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(4, 1, -3);
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var clusters = new Vector3[4];
+        for (var c = 0; c < clusters.Length; c++)
+        {
+            clusters[c] = new Vector3(random.Range(-30f, 30f), 0, random.Range(-30f, 30f));
+        }
+
+        var objects = new List<SceneObject>();
+        for (var i = 0; i < count; i++)
+        {
+            var obj = i % 11 == 10 ? parent.CreateChild($"c{i}") : new SceneObject($"o{i}");
+            obj.Tag = i % 6 == 5 ? "people" : "zombie";
+            obj.Transform.Position = (i % 5) switch
+            {
+                0 => new Vector3(random.Range(-3, 4), 0, random.Range(-3, 4)), // lattice, with repeats
+                1 => clusters[i % clusters.Length] + new Vector3(random.Range(-2f, 2f), random.Range(-1f, 1f), random.Range(-2f, 2f)),
+                _ => new Vector3(random.Range(-40f, 40f), random.Range(-2f, 2f), random.Range(-40f, 40f)),
+            };
+            if (i % 13 == 12)
+            {
+                obj.SetActive(false);
+            }
+
+            objects.Add(obj);
+        }
+
+        return objects;
+    }
+
+    private static void Mutate(RandomSource random, List<SceneObject> objects)
+    {
+        foreach (var obj in objects)
+        {
+            var roll = random.Range(0, 100);
+            if (roll < 25)
+            {
+                obj.Transform.Position += new Vector3(random.Range(-2f, 2f), 0, random.Range(-2f, 2f));
+            }
+            else if (roll < 28)
+            {
+                obj.SetActive(!obj.ActiveSelf);
+            }
+            else if (roll < 30)
+            {
+                obj.Tag = obj.Tag == "zombie" ? "people" : "zombie";
+            }
+            else if (roll < 33)
+            {
+                obj.Transform.Position = new Vector3(random.Range(-3, 4), 0, random.Range(-3, 4));
+            }
+        }
+    }
+}
