@@ -1,0 +1,193 @@
+using System.Text;
+using System.Text.Json;
+using HordeTown.Engine.Diagnostics;
+using HordeTown.Engine.Storage;
+
+namespace HordeTown.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly EngineLog _log = new();
+    private readonly CaptureLogSink _sink = new();
+
+    public PreferenceStoreTests() => _log.AddSink(_sink);
+
+    public void Dispose() => _folder.Dispose();
+
+    private PreferenceStore Open(string? folder = null, IPreferenceFileSystem? files = null) =>
+        new(folder ?? _folder.Path, _log, files);
+
+    [Fact]
+    public void AbsentKeyReadsZeroAndIsNotThere()
+    {
+        var store = Open();
+
+        Assert.Equal(0, store.GetInt("level"));
+        Assert.False(store.HasKey("level"));
+        Assert.False(File.Exists(store.FilePath));
+    }
+
+    [Theory]
+    [InlineData("level", 3)]
+    [InlineData("coin", int.MaxValue)]
+    [InlineData("debt", int.MinValue)]
+    [InlineData("zero", 0)]
+    [InlineData("", 5)]
+    [InlineData("名字 \"quoted\" \\ back/slash", 42)]
+    public void ValueSurvivesIntoNewStore(string key, int value)
+    {
+        Open().SetInt(key, value);
+
+        var reopened = Open();
+        Assert.Equal(value, reopened.GetInt(key));
+        Assert.True(reopened.HasKey(key));
+        Assert.Empty(_sink.Entries);
+    }
+
+    [Fact]
+    public void WriteIsOnDiskWhenTheCallReturns()
+    {
+        var store = Open();
+        store.SetInt("coin", 120);
+        var afterFirst = File.ReadAllBytes(store.FilePath);
+        store.SetInt("coin", 121);
+
+        // Read back by a second store while the first is still alive: no save step or dispose needed.
+        Assert.Equal(121, Open().GetInt("coin"));
+        Assert.Equal(afterFirst, File.ReadAllBytes(store.BackupPath));
+        Assert.False(File.Exists(store.FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void FileIsVersionedJsonWithKeysSorted()
+    {
+        var store = Open();
+        store.SetInt("zeta", 1);
+        store.SetInt("alpha", 2);
+        store.SetInt("Mid", 3);
+
+        var text = File.ReadAllText(store.FilePath, Encoding.UTF8);
+        using var document = JsonDocument.Parse(text);
+        Assert.Equal(1, document.RootElement.GetProperty("format").GetInt32());
+        var names = document.RootElement.GetProperty("values").EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(["Mid", "alpha", "zeta"], names);
+    }
+
+    [Fact]
+    public void DeleteAllClearsEveryKeyAndSurvivesReload()
+    {
+        var store = Open();
+        store.SetInt("level", 3);
+        store.SetInt("coin", 120);
+
+        store.DeleteAll();
+
+        Assert.Equal(0, store.GetInt("level"));
+        Assert.False(store.HasKey("coin"));
+        var reopened = Open();
+        Assert.Equal(0, reopened.GetInt("level"));
+        Assert.False(reopened.HasKey("coin"));
+        Assert.Empty(_sink.Entries);
+    }
+
+    [Fact]
+    public void MissingFolderIsCreated()
+    {
+        var nested = Path.Combine(_folder.Path, "a", "b", "c");
+
+        var store = Open(nested);
+        store.SetInt("level", 9);
+
+        Assert.True(File.Exists(Path.Combine(nested, PreferenceStore.FileName)));
+        Assert.Equal(9, Open(nested).GetInt("level"));
+    }
+
+    [Fact]
+    public void FailedWriteLogsAndKeepsValueInMemory()
+    {
+        // A folder sitting where the file should go makes every save fail on the real disk.
+        Directory.CreateDirectory(_folder.File(PreferenceStore.FileName));
+        var store = Open();
+
+        store.SetInt("level", 4);
+
+        Assert.Equal(4, store.GetInt("level"));
+        var error = Assert.Single(_sink.Messages(LogLevel.Error));
+        Assert.Contains(store.FilePath, error);
+    }
+
+    [Fact]
+    public void FolderThatCannotBeCreatedLeavesAWorkingInMemoryStore()
+    {
+        var blocker = _folder.File("not-a-folder");
+        File.WriteAllText(blocker, "x");
+
+        var store = Open(Path.Combine(blocker, "prefs"));
+        store.SetInt("level", 2);
+
+        Assert.Equal(2, store.GetInt("level"));
+        Assert.NotEmpty(_sink.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void SameValueAfterAFailedSaveIsRetried()
+    {
+        var files = new FailingOnceFileSystem();
+        var store = Open(files: files);
+
+        store.SetInt("level", 5);
+        Assert.Single(_sink.Messages(LogLevel.Error));
+        store.SetInt("level", 5);
+
+        Assert.Equal(5, Open().GetInt("level"));
+    }
+
+    [Fact]
+    public void DefaultFolderIsPerUserLocalDataForTheGame()
+    {
+        var folder = PreferenceStore.DefaultFolder();
+
+        Assert.True(Path.IsPathRooted(folder));
+        Assert.Equal("HordeTown", Path.GetFileName(folder));
+        Assert.Equal(
+            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "HordeTown"),
+            folder);
+    }
+
+    [Theory]
+    [InlineData("/data/local", "/home/sam", "/data/local/HordeTown")]
+    [InlineData("", "/home/sam", "/home/sam/.local/share/HordeTown")]
+    public void DefaultFolderFallsBackToHomeShare(string localAppData, string home, string expected)
+    {
+        Assert.Equal(expected, PreferenceStore.DefaultFolder(localAppData, home).Replace('\\', '/'));
+    }
+
+    /// <summary>The first write fails as a full disk would; later ones go through.</summary>
+    private sealed class FailingOnceFileSystem : IPreferenceFileSystem
+    {
+        private readonly IPreferenceFileSystem _disk = DiskPreferenceFileSystem.Instance;
+        private bool _failed;
+
+        public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+
+        public bool Exists(string path) => _disk.Exists(path);
+
+        public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
+
+        public void WriteAndFlush(string path, ReadOnlySpan<byte> contents)
+        {
+            if (!_failed)
+            {
+                _failed = true;
+                throw new IOException("no space left on device");
+            }
+
+            _disk.WriteAndFlush(path, contents);
+        }
+
+        public void Replace(string source, string destination, string backup) => _disk.Replace(source, destination, backup);
+
+        public void Move(string source, string destination, bool overwrite) => _disk.Move(source, destination, overwrite);
+    }
+}
