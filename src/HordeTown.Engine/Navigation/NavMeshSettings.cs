@@ -1,0 +1,20 @@
+namespace HordeTown.Engine.Navigation;
+
+/// <summary>How a navigation mesh is rasterised from walkable areas and blockers.</summary>
+public sealed record NavMeshSettings
+{
+    /// <summary>Edge of one square cell on the ground plane, in world units.</summary>
+    public float CellSize { get; init; } = 0.25f;
+
+    /// <summary>Cells whose centre lies closer than this to a blocker or to the area border are not walkable.</summary>
+    public float AgentRadius { get; init; } = 0.4f;
+
+    /// <summary>Clearance is tracked up to this distance; wider movers are treated as this wide.</summary>
+    public float MaxClearance { get; init; } = 2f;
+
+    /// <summary>How far off the walkable cells a destination, link end or placement may lie and still be snapped on.</summary>
+    public float SnapDistance { get; init; } = 4f;
+
+    /// <summary>Guard against runaway memory: a larger grid is built with coarser cells instead.</summary>
+    public int MaxCells { get; init; } = 4_000_000;
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace HordeTown.Engine.Navigation;
+
+public sealed partial class NavigationSystem
+{
+    /// <summary>An appended corner per step keeps up with a target that turns a corner; beyond this many, search.</summary>
+    private const int MaxCornersBeforeSearch = 24;
+
+    private readonly List<NavAgent> _searchQueue = new();
+    private int _queueHead;
+
+    internal bool RequestDestination(NavAgent agent, Vector3 target)
+    {
+        var mesh = EnsureMesh();
+        if (mesh is null)
+        {
+            return WarnNoMesh();
+        }
+
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)
+            || !mesh.SampleGround(target.X, target.Z, mesh.SnapDistance, mesh.WalkClearance, out var tx, out var tz, out var cell))
+        {
+            return WarnBadDestination(agent, target);
+        }
+
+        if (agent.PlacedMesh != mesh && !agent.Place(mesh))
+        {
+            return false;
+        }
+
+        var destination = new Vector3(tx, mesh.HeightOfIndex(cell), tz);
+        if (agent.OnLink)
+        {
+            // Planned from the link's end once the crossing is over.
+            agent.MeshDestination = destination;
+            agent.ReplanAfterLink = true;
+            return true;
+        }
+
+        Plan(agent, mesh, destination);
+        return true;
+    }
+
+    internal void Replan(NavAgent agent)
+    {
+        var mesh = _mesh;
+        if (mesh is not null && agent.PlacedMesh == mesh)
+        {
+            Plan(agent, mesh, agent.MeshDestination);
+        }
+    }
+
+    internal void QueueSearch(NavAgent agent)
+    {
+        if (agent.SearchQueued)
+        {
+            return;
+        }
+
+        agent.SearchQueued = true;
+        _searchQueue.Add(agent);
+    }
+
+    /// <summary>
+    /// Cheapest answer first: move the end of the current path, add one corner to it, walk straight, and
+    /// only then queue a grid search.
+    /// </summary>
+    private void Plan(NavAgent agent, NavMesh mesh, Vector3 destination)
+    {
+        var path = agent.PathBuffer;
+        var reuse = PathReuseDistance * PathReuseDistance;
+        var previous = agent.MeshDestination;
+        agent.MeshDestination = destination;
+        var agentRegion = mesh.RegionOf(agent.X, agent.Z);
+        var targetRegion = mesh.RegionOf(destination.X, destination.Z);
+        if (!mesh.CanReach(agentRegion, targetRegion))
+        {
+            // Out of reach: the partial path to the nearest reachable point holds while the target stays near.
+            if (!(agent.HasPathFlag && path.IsPartial && Vector3.DistanceSquared(previous, destination) <= reuse))
+            {
+                QueueSearch(agent);
+            }
+
+            return;
+        }
+
+        if (agent.HasPathFlag && !path.IsPartial && path.Count > 0)
+        {
+            var last = path.Count - 1;
+            var end = path.Points[last];
+            if (GroundDistanceSquared(end, destination) <= reuse && (last == 0 || path.Edges[last - 1] < 0))
+            {
+                float fromX = agent.X, fromZ = agent.Z;
+                if (last > agent.Corner)
+                {
+                    fromX = path.Points[last - 1].X;
+                    fromZ = path.Points[last - 1].Z;
+                }
+
+                if (agent.SightClear(mesh, fromX, fromZ, destination.X, destination.Z))
+                {
+                    path.SetPoint(last, destination);
+                    return;
+                }
+
+                if (path.Count < MaxCornersBeforeSearch && mesh.SegmentClearance(end.X, end.Z, destination.X, destination.Z, mesh.WalkClearance) >= 0)
+                {
+                    path.Add(destination);
+                    return;
+                }
+            }
+        }
+
+        if (agent.SightClear(mesh, agent.X, agent.Z, destination.X, destination.Z))
+        {
+            agent.SetDirectPath(destination);
+            agent.SearchQueued = false;
+            return;
+        }
+
+        QueueSearch(agent);
+    }
+
+    private void RunSearches(NavMesh mesh)
+    {
+        var budget = System.Math.Max(1, MaxSearchesPerStep);
+        var searches = 0;
+        while (_queueHead < _searchQueue.Count && searches < budget)
+        {
+            var agent = _searchQueue[_queueHead++];
+            if (!agent.SearchQueued)
+            {
+                continue; // cancelled, or queued again further back
+            }
+
+            if (agent.Slot < 0 || agent.PlacedMesh != mesh)
+            {
+                agent.SearchQueued = false;
+                continue;
+            }
+
+            if (agent.OnLink)
+            {
+                agent.SearchQueued = false;
+                agent.ReplanAfterLink = true;
+                continue;
+            }
+
+            agent.SearchQueued = false;
+            searches++;
+            var found = mesh.FindPathOnMesh(agent.MeshPosition, agent.MeshDestination, agent.PathBuffer);
+            agent.HasPathFlag = found;
+            agent.Corner = 0;
+        }
+
+        if (_queueHead == _searchQueue.Count)
+        {
+            _searchQueue.Clear();
+            _queueHead = 0;
+        }
+        else if (_queueHead > 256 && _queueHead * 2 > _searchQueue.Count)
+        {
+            _searchQueue.RemoveRange(0, _queueHead);
+            _queueHead = 0;
+        }
+
+        SearchesLastStep = searches;
+        TotalSearches += searches;
+    }
+
+    private static float GroundDistanceSquared(Vector3 a, Vector3 b)
+    {
+        var dx = a.X - b.X;
+        var dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using HordeTown.Engine.Runtime;
+
+namespace HordeTown.Engine.Navigation;
+
+/// <summary>
+/// The run's navigation: the mesh of the loaded scene and every enabled agent. Agents move inside each
+/// physics step, after the components' physics-step hooks have set their destinations, in a fixed order.
+/// Path searches that cannot be avoided are queued and run a bounded number per step.
+/// </summary>
+public sealed partial class NavigationSystem : RunSystem
+{
+    private readonly List<NavAgent> _agents = new();
+    private NavMesh? _mesh;
+    private bool _sceneDirty;
+    private bool _warnedNoMesh;
+    private bool _warnedBadDestination;
+
+    public NavigationSystem(GameRun run)
+        : base(run)
+    {
+    }
+
+    public override int Order => 0;
+
+    /// <summary>The mesh agents walk on; null until one is built or set.</summary>
+    public NavMesh? Mesh => EnsureMesh();
+
+    /// <summary>Used by <see cref="BuildFromScene"/>.</summary>
+    public NavMeshSettings Settings { get; set; } = new();
+
+    /// <summary>
+    /// When true (the default) the mesh is rebuilt from the scene the first time it is needed after a walkable
+    /// area, blocker or link component was enabled or disabled.
+    /// </summary>
+    public bool AutoBuild { get; set; } = true;
+
+    /// <summary>Grid searches allowed per physics step; later requests wait in order for the next steps.</summary>
+    public int MaxSearchesPerStep { get; set; } = 32;
+
+    /// <summary>A new destination this close to the end of the current path just moves that end.</summary>
+    public float PathReuseDistance { get; set; } = 1.5f;
+
+    /// <summary>Share of an overlap between two agents resolved per step (0 turns spacing off).</summary>
+    public float SeparationStrength { get; set; } = 0.4f;
+
+    public int AgentCount => _agents.Count;
+
+    public long TotalSearches { get; private set; }
+
+    public int SearchesLastStep { get; private set; }
+
+    public int PendingSearches => _searchQueue.Count - _queueHead;
+
+    /// <summary>Increases with every scene build; geometry components remember the build they went into.</summary>
+    internal int SceneBuildId { get; private set; }
+
+    internal int StepIndex { get; private set; }
+
+    /// <summary>
+    /// Builds the mesh from the active <see cref="NavWalkableArea"/>, <see cref="NavBlocker"/> and
+    /// <see cref="OffMeshLink"/> components of the scene, in scene order, and makes it current.
+    /// </summary>
+    public NavMesh BuildFromScene(NavMeshSettings? settings = null)
+    {
+        if (settings is not null)
+        {
+            Settings = settings;
+        }
+
+        SceneBuildId++;
+        var builder = new NavMeshBuilder(Settings);
+        var links = new List<OffMeshLink>();
+        foreach (var obj in Run.AllObjects)
+        {
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var component in obj.Components)
+            {
+                if (component is not NavGeometry geometry || !geometry.Enabled || !geometry.IsAlive)
+                {
+                    continue;
+                }
+
+                geometry.BuiltInto = SceneBuildId;
+                switch (geometry)
+                {
+                    case NavWalkableArea area:
+                        builder.AddArea(area.ToRect(out var turned));
+                        if (turned)
+                        {
+                            Run.Log.Warning($"Walkable area '{area.Name}' is turned by other than quarter turns; it is used axis-aligned.");
+                        }
+
+                        break;
+                    case NavBlocker blocker:
+                        builder.AddBlocker(blocker.ToBox());
+                        break;
+                    case OffMeshLink link:
+                        links.Add(link);
+                        break;
+                }
+            }
+        }
+
+        var mesh = builder.Build();
+        foreach (var link in links)
+        {
+            mesh.AddLink(link.WorldStart, link.WorldEnd, link.Bidirectional);
+        }
+
+        foreach (var warning in mesh.Warnings)
+        {
+            Run.Log.Warning($"[Navigation] {warning}");
+        }
+
+        Run.Log.Line($"[Navigation] Mesh built: {mesh.Width} x {mesh.Depth} cells of {mesh.CellSize}, {mesh.WalkableCellCount} walkable, {mesh.LinkCount} links.");
+        SetMesh(mesh);
+        return mesh;
+    }
+
+    /// <summary>Makes <paramref name="mesh"/> current (null clears it); agents are placed on it again and re-plan.</summary>
+    public void SetMesh(NavMesh? mesh)
+    {
+        _sceneDirty = false;
+        if (ReferenceEquals(mesh, _mesh))
+        {
+            return;
+        }
+
+        _mesh = mesh;
+        _warnedNoMesh = false;
+        foreach (var agent in _agents)
+        {
+            if (agent.OnLink)
+            {
+                agent.CancelLink();
+            }
+
+            if (mesh is not null && agent.HasPathFlag)
+            {
+                QueueSearch(agent);
+            }
+            else if (mesh is null)
+            {
+                agent.ResetPath();
+            }
+        }
+    }
+
+    /// <summary>Adds a link to the current mesh; -1 (and a log line) when there is no mesh or an end has no ground near it.</summary>
+    public int AddLink(Vector3 start, Vector3 end, bool bidirectional = true)
+    {
+        var mesh = EnsureMesh();
+        if (mesh is null)
+        {
+            Run.Log.Warning($"[Navigation] Off-mesh link {start} -> {end} cannot be added: no navigation mesh is built.");
+            return -1;
+        }
+
+        var warnings = mesh.Warnings.Count;
+        var id = mesh.AddLink(start, end, bidirectional);
+        for (var i = warnings; i < mesh.Warnings.Count; i++)
+        {
+            Run.Log.Warning($"[Navigation] {mesh.Warnings[i]}");
+        }
+
+        return id;
+    }
+
+    protected internal override void AfterPhysicsHooks() => Step(Run.Clock.PhysicsStep);
+
+    protected internal override void SceneUnloaded()
+    {
+        SetMesh(null);
+        SceneBuildId++;
+        _searchQueue.Clear();
+        _queueHead = 0;
+    }
+
+    internal void MarkSceneGeometryChanged() => _sceneDirty = true;
+
+    internal NavMesh? EnsureMesh()
+    {
+        if (_sceneDirty && AutoBuild)
+        {
+            BuildFromScene();
+        }
+
+        return _mesh;
+    }
+
+    internal void Register(NavAgent agent)
+    {
+        if (agent.Slot >= 0)
+        {
+            return;
+        }
+
+        agent.Slot = _agents.Count;
+        _agents.Add(agent);
+    }
+
+    internal void Unregister(NavAgent agent)
+    {
+        var slot = agent.Slot;
+        if (slot < 0 || slot >= _agents.Count || _agents[slot] != agent)
+        {
+            return;
+        }
+
+        var last = _agents[^1];
+        _agents[slot] = last;
+        last.Slot = slot;
+        _agents.RemoveAt(_agents.Count - 1);
+        agent.Slot = -1;
+    }
+
+    internal bool WarpAgent(NavAgent agent, Vector3 position)
+    {
+        var mesh = EnsureMesh();
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
+        {
+            Run.Log.Warning($"NavAgent on '{agent.Name}': cannot warp to {position}.");
+            return false;
+        }
+
+        if (mesh is null)
+        {
+            agent.Transform.Position = position;
+            return false;
+        }
+
+        if (!mesh.SamplePosition(position, mesh.SnapDistance, out _))
+        {
+            return false;
+        }
+
+        agent.CancelLink();
+        agent.ResetPath();
+        agent.Vel = Vector2.Zero;
+        agent.Transform.Position = position;
+        return agent.Place(mesh);
+    }
+
+    private bool WarnNoMesh()
+    {
+        if (!_warnedNoMesh)
+        {
+            _warnedNoMesh = true;
+            Run.Log.Warning("[Navigation] A destination was set but no navigation mesh is built; agents stay put.");
+        }
+
+        return false;
+    }
+
+    private bool WarnBadDestination(NavAgent agent, Vector3 target)
+    {
+        if (!_warnedBadDestination)
+        {
+            _warnedBadDestination = true;
+            Run.Log.Warning($"[Navigation] NavAgent on '{agent.Name}': destination {target} is not a finite point or has no walkable ground near it (reported once).");
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using HordeTown.Engine.Navigation;
+using HordeTown.Engine.Randomness;
+
+namespace HordeTown.Engine.Tests.Navigation;
+
+public sealed class PathQueryTests
+{
+    private static readonly NavMeshSettings Fine = new() { CellSize = 0.25f, AgentRadius = 0.4f };
+
+    [Fact]
+    public void A_free_straight_line_is_one_stretch_with_no_grid_steps()
+    {
+        var mesh = new NavMeshBuilder(Fine).AddArea(Vector3.Zero, 30, 30).AddBlocker(new Vector3(0, 0, 8), new Vector3(2, 1, 2)).Build();
+        var path = new NavPath();
+
+        Assert.True(mesh.FindPath(new Vector3(-10, 0, -3.3f), new Vector3(11, 0, 2.9f), path));
+
+        Assert.Equal(1, path.Count);
+        Assert.Equal(new Vector3(11, 0, 2.9f), path[0]);
+    }
+
+    [Fact]
+    public void A_path_around_a_block_is_close_to_the_shortest_way_round()
+    {
+        var mesh = new NavMeshBuilder(Fine).AddArea(Vector3.Zero, 30, 30).AddBlocker(Vector3.Zero, new Vector3(4, 1, 4)).Build();
+        var path = new NavPath();
+        var start = new Vector3(-6, 0, 0);
+
+        Assert.True(mesh.FindPath(start, new Vector3(6, 0, 0), path));
+
+        // Round the square grown by the radius: two tangents to its corners and one side.
+        const float half = 2.4f;
+        var shortest = 2 * MathF.Sqrt((6 - half) * (6 - half) + half * half) + 2 * half;
+        var length = MeshChecks.PathLength(start, path);
+        Assert.InRange(length, shortest * 0.97f, shortest * 1.03f);
+        Assert.InRange(path.Count, 3, 4);
+        Assert.False(path.IsPartial);
+        var prev = start;
+        for (var i = 0; i < path.Count; i++)
+        {
+            Assert.True(MeshChecks.SegmentOnWalkable(mesh, prev, path[i]), $"stretch {i} leaves the walkable cells");
+            prev = path[i];
+        }
+    }
+
+    [Fact]
+    public void An_unreachable_goal_gives_a_partial_path_to_the_nearest_reachable_point()
+    {
+        // A wall splits the area; the goal lies behind it.
+        var mesh = new NavMeshBuilder(Fine).AddArea(Vector3.Zero, 20, 20).AddBlocker(Vector3.Zero, new Vector3(1, 1, 20)).Build();
+        var path = new NavPath();
+
+        Assert.True(mesh.FindPath(new Vector3(-5, 0, -4), new Vector3(5, 0, 3), path));
+
+        Assert.True(path.IsPartial);
+        Assert.InRange(path.End.X, -1.6f, -0.8f);
+        Assert.Equal(3f, path.End.Z, 0.3f);
+    }
+
+    [Fact]
+    public void Ends_far_from_any_walkable_ground_give_no_path()
+    {
+        var mesh = new NavMeshBuilder(Fine).AddArea(Vector3.Zero, 10, 10).Build();
+        var path = new NavPath();
+
+        Assert.False(mesh.FindPath(new Vector3(0, 0, 0), new Vector3(40, 0, 0), path));
+        Assert.Equal(0, path.Count);
+    }
+
+    public static TheoryData<int> Seeds()
+    {
+        var data = new TheoryData<int>();
+        for (var seed = 1; seed <= 20; seed++)
+        {
+            data.Add(seed);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Random_fields_give_paths_that_stay_on_walkable_cells(int seed)
+    {
+        var random = new RandomSource((ulong)seed);
+        var builder = new NavMeshBuilder(new NavMeshSettings { CellSize = random.Range(0.2f, 0.5f), AgentRadius = random.Range(0.2f, 0.6f) })
+            .AddArea(Vector3.Zero, 30, 30);
+        var blockers = random.Range(4, 14);
+        for (var i = 0; i < blockers; i++)
+        {
+            builder.AddBlocker(
+                new Vector3(random.Range(-14f, 14f), 0, random.Range(-14f, 14f)),
+                new Vector3(random.Range(0.5f, 9f), 1, random.Range(0.5f, 9f)),
+                random.Range(0f, 180f));
+        }
+
+        var mesh = builder.Build();
+        var path = new NavPath();
+        for (var pair = 0; pair < 12; pair++)
+        {
+            if (!mesh.SamplePosition(new Vector3(random.Range(-15f, 15f), 0, random.Range(-15f, 15f)), 30, out var a)
+                || !mesh.SamplePosition(new Vector3(random.Range(-15f, 15f), 0, random.Range(-15f, 15f)), 30, out var b))
+            {
+                continue;
+            }
+
+            Assert.True(mesh.FindPath(a.Position, b.Position, path), $"seed {seed} pair {pair}: no path at all");
+            mesh.TryGetCell(b.Position, out var gx, out var gz);
+            var reachable = MeshChecks.WalkableFrom(mesh, a.Position)[gz * mesh.Width + gx];
+            Assert.Equal(!reachable, path.IsPartial);
+            if (reachable)
+            {
+                Assert.Equal(b.Position, path.End);
+            }
+
+            var prev = a.Position;
+            for (var i = 0; i < path.Count; i++)
+            {
+                Assert.True(mesh.IsWalkable(path[i]), $"seed {seed} pair {pair}: corner {i} {path[i]} is not walkable");
+                Assert.True(MeshChecks.SegmentOnWalkable(mesh, prev, path[i]), $"seed {seed} pair {pair}: stretch to corner {i} leaves the walkable cells");
+                prev = path[i];
+            }
+        }
+    }
+}
