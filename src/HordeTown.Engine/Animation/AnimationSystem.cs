@@ -1,0 +1,113 @@
+using HordeTown.Engine.Runtime;
+
+namespace HordeTown.Engine.Animation;
+
+/// <summary>
+/// Advances every active, enabled animator once per frame, after all game hooks of the frame, so that
+/// parameters set in physics steps or frame hooks take effect in that same frame. Animators run in the
+/// order they were enabled. At a time scale of 0 nothing advances and no transition is taken.
+/// </summary>
+public sealed class AnimationSystem : RunSystem
+{
+    private readonly HashSet<(AnimatorController, string)> _warned = new();
+    private Animator?[] _items = new Animator?[64];
+    private int _count;
+    private int _holes;
+    private bool _iterating;
+
+    public AnimationSystem(GameRun run)
+        : base(run)
+    {
+    }
+
+    public override int Order => 200;
+
+    /// <summary>Animators currently advanced each frame.</summary>
+    public int Count => _count - _holes;
+
+    internal void Register(Animator animator)
+    {
+        if (animator.SystemSlot >= 0)
+        {
+            return;
+        }
+
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        animator.SystemSlot = _count;
+        _items[_count++] = animator;
+    }
+
+    internal void Unregister(Animator animator)
+    {
+        var slot = animator.SystemSlot;
+        if (slot < 0 || slot >= _count || _items[slot] != animator)
+        {
+            return;
+        }
+
+        animator.SystemSlot = -1;
+        _items[slot] = null;
+        _holes++;
+        if (!_iterating)
+        {
+            Compact();
+        }
+    }
+
+    /// <summary>True the first time a bad parameter name is reported for this controller in this run.</summary>
+    internal bool FirstWarning(AnimatorController controller, string name) => _warned.Add((controller, name));
+
+    protected internal override void AfterFrame()
+    {
+        var frameTime = Run.Clock.ScaledFrameTime;
+        if (!(frameTime > 0))
+        {
+            return;
+        }
+
+        _iterating = true;
+        try
+        {
+            // Animators enabled during the pass wait for the next frame.
+            var count = _count;
+            for (var i = 0; i < count; i++)
+            {
+                if (_items[i] is { } animator && animator.IsActiveAndEnabled)
+                {
+                    animator.Tick(frameTime);
+                }
+            }
+        }
+        finally
+        {
+            _iterating = false;
+            if (_holes > 0)
+            {
+                Compact();
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            if (_items[read] is not { } animator)
+            {
+                continue;
+            }
+
+            animator.SystemSlot = write;
+            _items[write++] = animator;
+        }
+
+        Array.Clear(_items, write, _count - write);
+        _count = write;
+        _holes = 0;
+    }
+}

@@ -1,0 +1,263 @@
+using HordeTown.Engine.Scene;
+
+namespace HordeTown.Engine.Animation;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on one object. The game sets parameters; once per frame,
+/// after every game hook, the <see cref="AnimationSystem"/> advances the current state by the scaled frame
+/// time and then takes at most one transition. The first evaluation enters the default state instead of
+/// advancing. Parameter values and state belong to this animator alone: an instantiated copy starts from
+/// the controller's defaults in the default state. Disabling keeps the state; enabling goes on from it.
+/// </summary>
+public sealed partial class Animator : Component
+{
+    /// <summary>What <see cref="CurrentMotion"/> reports without a controller or state.</summary>
+    public const string FallbackMotion = "idle";
+
+    private static readonly StateBehaviour[] NoBehaviours = [];
+
+    /// <summary>Shared state machine; changing it restarts this animator from the new controller's defaults.</summary>
+    public AnimatorController? Controller;
+
+    /// <summary>Multiplies every state's speed; 0 holds the pose, negatives count as 0.</summary>
+    public float Speed = 1f;
+
+    [NotCopied] private AnimatorController? _bound;
+    [NotCopied] private int[] _values = [];
+    [NotCopied] private AnimatorState? _state;
+    [NotCopied] private double _timeInState;
+    [NotCopied] private bool _entered;
+    [NotCopied] private StateBehaviour[]?[] _behaviours = [];
+
+    /// <summary>Slot in the animation system's list, -1 while not registered.</summary>
+    [NotCopied] internal int SystemSlot = -1;
+
+    /// <summary>Name of the current state (the default state until the first evaluation); empty without one.</summary>
+    public string CurrentStateName
+    {
+        get
+        {
+            Bind();
+            return _state?.Name ?? string.Empty;
+        }
+    }
+
+    /// <summary>The current state's motion, the name the renderer poses from.</summary>
+    public string CurrentMotion
+    {
+        get
+        {
+            Bind();
+            return _state?.Motion ?? FallbackMotion;
+        }
+    }
+
+    public AnimatorState? CurrentState
+    {
+        get
+        {
+            Bind();
+            return _state;
+        }
+    }
+
+    /// <summary>Seconds spent in the current state, counted at the state's and the animator's speed.</summary>
+    public float TimeInState
+    {
+        get
+        {
+            Bind();
+            return (float)_timeInState;
+        }
+    }
+
+    /// <summary>
+    /// Progress through the current state: time in state / length. A looping state wraps it into [0, 1);
+    /// a one-shot state lets it grow past 1 and holds its last pose.
+    /// </summary>
+    public float NormalizedTime
+    {
+        get
+        {
+            Bind();
+            if (_state is null)
+            {
+                return 0f;
+            }
+
+            var t = UnwrappedNormalizedTime;
+            return (float)(_state.Loop ? t - System.Math.Floor(t) : t);
+        }
+    }
+
+    /// <summary>True once the default state has been entered (with its state behaviours called).</summary>
+    public bool HasEvaluated => _entered;
+
+    public bool IsInState(string stateName)
+    {
+        Bind();
+        return _state is not null && string.Equals(_state.Name, stateName, StringComparison.Ordinal);
+    }
+
+    private double UnwrappedNormalizedTime => _state is null ? 0 : _timeInState / _state.Length;
+
+    protected internal override void OnCreated() => Bind();
+
+    protected internal override void OnEnabled() => Run.System<AnimationSystem>().Register(this);
+
+    protected internal override void OnDisabled() => Run.System<AnimationSystem>().Unregister(this);
+
+    /// <summary>One frame of this animator: enter the default state, or advance; then try the transitions.</summary>
+    internal void Tick(float frameTime)
+    {
+        Bind();
+        var state = _state;
+        if (state is null)
+        {
+            return;
+        }
+
+        if (!_entered)
+        {
+            _entered = true;
+            _timeInState = 0;
+            if (!Enter(state))
+            {
+                return;
+            }
+        }
+        else
+        {
+            var speed = Speed;
+            var rate = speed > 0 && float.IsFinite(speed) ? speed * state.Speed : 0f;
+            _timeInState += (double)frameTime * rate;
+        }
+
+        var next = FindTransition(state);
+        if (next is null)
+        {
+            return;
+        }
+
+        next.ConsumeTriggers(_values);
+        _state = next.Destination;
+        _timeInState = 0;
+        Enter(next.Destination);
+    }
+
+    private AnimatorTransition? FindTransition(AnimatorState state)
+    {
+        var normalized = UnwrappedNormalizedTime;
+        foreach (var t in _bound!.AnyStateArray)
+        {
+            if ((t.CanReenter || t.Destination != state) && t.CanFire(_values, normalized))
+            {
+                return t;
+            }
+        }
+
+        foreach (var t in state.TransitionArray)
+        {
+            if (t.CanFire(_values, normalized))
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Calls the state's behaviours; false when one of them swapped the controller meanwhile.</summary>
+    private bool Enter(AnimatorState state)
+    {
+        var controller = _bound;
+        var behaviours = BehavioursOf(state);
+        foreach (var behaviour in behaviours)
+        {
+            try
+            {
+                behaviour.OnStateEntered(this);
+            }
+            catch (Exception ex)
+            {
+                Run.Log.Error($"{behaviour.GetType().Name} entering state '{state.Name}' on '{Name}' failed: {ex}");
+                if (Run.Options.RethrowHookExceptions)
+                {
+                    throw;
+                }
+            }
+
+            if (!ReferenceEquals(controller, Controller))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>This animator's behaviours of a state, made on its first entry.</summary>
+    private StateBehaviour[] BehavioursOf(AnimatorState state)
+    {
+        if (_behaviours[state.Index] is { } made)
+        {
+            return made;
+        }
+
+        var factories = state.BehaviourFactories;
+        if (factories.Length == 0)
+        {
+            return _behaviours[state.Index] = NoBehaviours;
+        }
+
+        var list = new List<StateBehaviour>(factories.Length);
+        foreach (var factory in factories)
+        {
+            try
+            {
+                if (factory() is { } behaviour)
+                {
+                    list.Add(behaviour);
+                }
+                else
+                {
+                    Run.Log.Warning($"A behaviour of state '{state.Name}' in controller '{_bound!.Name}' came out null; skipped.");
+                }
+            }
+            catch (Exception ex)
+            {
+                Run.Log.Error($"Creating a behaviour of state '{state.Name}' in controller '{_bound!.Name}' failed: {ex}");
+                if (Run.Options.RethrowHookExceptions)
+                {
+                    throw;
+                }
+            }
+        }
+
+        return _behaviours[state.Index] = list.ToArray();
+    }
+
+    /// <summary>Makes the per-animator state match <see cref="Controller"/>; cheap when it already does.</summary>
+    private void Bind()
+    {
+        if (ReferenceEquals(_bound, Controller))
+        {
+            return;
+        }
+
+        _bound = Controller;
+        _entered = false;
+        _timeInState = 0;
+        if (_bound is null)
+        {
+            _values = [];
+            _state = null;
+            _behaviours = [];
+            return;
+        }
+
+        _values = _bound.CreateValues();
+        _state = _bound.DefaultState;
+        _behaviours = new StateBehaviour[]?[_bound.StateArray.Length];
+    }
+}

@@ -1,0 +1,64 @@
+namespace HordeTown.Engine.Animation;
+
+/// <summary>
+/// A state machine as data: parameters, states and transitions. Built once (per template, say) and
+/// shared by every animator that plays it; each animator keeps its own parameter values and state.
+/// Declare one with <see cref="AnimatorControllerBuilder"/>.
+/// </summary>
+public sealed class AnimatorController
+{
+    private readonly Dictionary<string, AnimatorParameter> _parametersByName;
+    private readonly Dictionary<string, AnimatorState> _statesByName;
+    private readonly AnimatorParameter[] _parameters;
+    private readonly AnimatorState[] _states;
+    private readonly AnimatorTransition[] _anyStateTransitions;
+    private readonly int[] _defaultValues;
+
+    internal AnimatorController(
+        string name,
+        AnimatorParameter[] parameters,
+        AnimatorState[] states,
+        AnimatorTransition[] anyStateTransitions,
+        AnimatorState? defaultState,
+        string[] problems)
+    {
+        Name = name;
+        _parameters = parameters;
+        _states = states;
+        _anyStateTransitions = anyStateTransitions;
+        DefaultState = defaultState;
+        Problems = problems;
+        _parametersByName = parameters.ToDictionary(p => p.Name, StringComparer.Ordinal);
+        _statesByName = states.ToDictionary(s => s.Name, StringComparer.Ordinal);
+        _defaultValues = parameters.Select(p => p.DefaultValue).ToArray();
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
+
+    public IReadOnlyList<AnimatorState> States => _states;
+
+    /// <summary>Tried before the current state's own transitions, in declaration order.</summary>
+    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyStateTransitions;
+
+    /// <summary>The state an animator enters first; null only for a controller without states.</summary>
+    public AnimatorState? DefaultState { get; }
+
+    /// <summary>What the builder found wrong and left out (each was logged as a warning).</summary>
+    public IReadOnlyList<string> Problems { get; }
+
+    public AnimatorParameter? FindParameter(string name) =>
+        name is not null && _parametersByName.TryGetValue(name, out var p) ? p : null;
+
+    public AnimatorState? FindState(string name) =>
+        name is not null && _statesByName.TryGetValue(name, out var s) ? s : null;
+
+    internal AnimatorState[] StateArray => _states;
+
+    internal AnimatorTransition[] AnyStateArray => _anyStateTransitions;
+
+    internal int[] CreateValues() => (int[])_defaultValues.Clone();
+
+    public override string ToString() => $"AnimatorController({Name})";
+}

@@ -1,0 +1,165 @@
+using HordeTown.Engine.Animation;
+using HordeTown.Engine.Tests.TestSupport;
+
+namespace HordeTown.Engine.Tests.Animation;
+
+public class AnimationSystemTests
+{
+    [Fact]
+    public void The_system_runs_after_contacts_and_before_the_ui()
+    {
+        using var t = new TestRun();
+
+        Assert.Equal(200, t.Run.System<AnimationSystem>().Order);
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("deactivate parent")]
+    public void A_switched_off_animator_holds_its_state_and_goes_on_when_switched_back(string how)
+    {
+        using var t = new TestRun();
+        var parent = new Scene.SceneObject("parent");
+        var animator = AnimatorRig.Spawn("a", Controllers.Zombie());
+        animator.Transform.SetParent(parent.Transform);
+        var system = t.Run.System<AnimationSystem>();
+        t.Step(6);
+        var held = animator.TimeInState;
+
+        Switch(false);
+        animator.SetTrigger("atk");
+        t.Step(10);
+        Assert.Equal(0, system.Count);
+        Assert.Equal(held, animator.TimeInState);
+        Assert.Equal("idle", animator.CurrentStateName);
+
+        Switch(true);
+        Assert.Equal(1, system.Count);
+        t.Step();
+        Assert.Equal("attack", animator.CurrentStateName);
+
+        void Switch(bool on)
+        {
+            switch (how)
+            {
+                case "disable": animator.Enabled = on; break;
+                case "deactivate": animator.SceneObject.SetActive(on); break;
+                default: parent.SetActive(on); break;
+            }
+        }
+    }
+
+    [Fact]
+    public void Destroyed_animators_leave_the_system()
+    {
+        using var t = new TestRun();
+        var doomed = AnimatorRig.Spawn("doomed", Controllers.Zombie());
+        var kept = AnimatorRig.Spawn("kept", Controllers.Zombie());
+        var system = t.Run.System<AnimationSystem>();
+        t.Step();
+        Assert.Equal(2, system.Count);
+
+        t.Run.Destroy(doomed.SceneObject);
+        t.Step();
+
+        Assert.Equal(1, system.Count);
+        kept.SetTrigger("atk");
+        t.Step();
+        Assert.Equal("attack", kept.CurrentStateName);
+    }
+
+    [Fact]
+    public void Animators_run_in_the_order_they_were_enabled()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var controller = Controllers.Zombie(journal);
+        var b = AnimatorRig.Spawn("b", controller);
+        var a = AnimatorRig.Spawn("a", controller);
+        var c = AnimatorRig.Spawn("c", controller);
+        var d = AnimatorRig.Spawn("d", controller);
+        t.Step();
+        Assert.Equal(["b:idle@1", "a:idle@1", "c:idle@1", "d:idle@1"], journal.Lines);
+
+        a.Enabled = false;
+        a.Enabled = true;
+        journal.Clear();
+        foreach (var animator in new[] { a, b, c, d })
+        {
+            animator.SetTrigger("die");
+        }
+
+        t.Step();
+
+        Assert.Equal(["b:fall@2", "c:fall@2", "d:fall@2", "a:fall@2"], journal.Lines);
+    }
+
+    [Fact]
+    public void An_animator_disabled_by_a_behaviour_during_the_pass_is_skipped_from_then_on()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var controller = Controllers.Zombie(journal);
+        var first = AnimatorRig.Spawn("first", controller);
+        var second = AnimatorRig.Spawn("second", controller);
+        var stopper = new AnimatorControllerBuilder("stopper")
+            .State("s", "idle", loop: true, configure: s => s.AddBehaviour(() => new DisableOther(second)))
+            .Build();
+        first.Controller = stopper;
+
+        t.Step(3);
+
+        Assert.Empty(journal.Lines);
+        Assert.False(second.HasEvaluated);
+        Assert.Equal(1, t.Run.System<AnimationSystem>().Count);
+    }
+
+    [Fact]
+    public void Steady_state_frames_with_a_hundred_animators_allocate_nothing()
+    {
+        using var t = new TestRun();
+        var system = t.Run.System<AnimationSystem>();
+        var zombies = Enumerable.Range(0, 50).Select(i => AnimatorRig.Spawn($"z{i}", Controllers.Zombie())).ToArray();
+        var civilians = Enumerable.Range(0, 50).Select(i => AnimatorRig.Spawn($"c{i}", Controllers.Civilian())).ToArray();
+
+        void Drive(long frame)
+        {
+            for (var i = 0; i < zombies.Length; i++)
+            {
+                zombies[i].SetBool("run", (frame + i) % 7 < 3);
+                if ((frame + i) % 11 == 0)
+                {
+                    zombies[i].SetTrigger("atk");
+                }
+
+                civilians[i].SetTrigger("run");
+                civilians[i].SetInteger("afraid", (int)((frame + i) / 5 % 4));
+            }
+        }
+
+        // Every state and behaviour list gets made in the warm-up; later frames only switch between them.
+        for (var frame = 1; frame <= 200; frame++)
+        {
+            Drive(frame);
+            t.Step();
+        }
+
+        long allocated = 0;
+        for (var frame = 201; frame <= 400; frame++)
+        {
+            Drive(frame);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            t.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(100, system.Count);
+    }
+
+    private sealed class DisableOther(Animator other) : StateBehaviour
+    {
+        protected internal override void OnStateEntered(Animator animator) => other.Enabled = false;
+    }
+}

@@ -1,0 +1,23 @@
+using HordeTown.Engine.Animation;
+using HordeTown.Engine.Scene;
+
+namespace HordeTown.Engine.Tests.Animation;
+
+public static class AnimatorRig
+{
+    /// <summary>A scene object with an animator playing <paramref name="controller"/> and a parameter script.</summary>
+    public static Animator Spawn(
+        string name,
+        AnimatorController? controller,
+        Action<Animator, long>? inPhysicsStep = null,
+        Action<Animator, long>? inFrame = null)
+    {
+        var obj = new SceneObject(name);
+        var animator = obj.AddComponent<Animator>();
+        animator.Controller = controller;
+        var script = obj.AddComponent<ParameterScript>();
+        script.InPhysicsStep = inPhysicsStep;
+        script.InFrame = inFrame;
+        return animator;
+    }
+}
