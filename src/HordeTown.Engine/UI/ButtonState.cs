@@ -1,0 +1,9 @@
+namespace HordeTown.Engine.UI;
+
+public enum ButtonState
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}

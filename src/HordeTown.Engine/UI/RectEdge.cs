@@ -1,0 +1,9 @@
+namespace HordeTown.Engine.UI;
+
+public enum RectEdge
+{
+    Left,
+    Right,
+    Bottom,
+    Top,
+}
