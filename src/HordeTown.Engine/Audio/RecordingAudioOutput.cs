@@ -1,0 +1,27 @@
+using HordeTown.Engine.Resources;
+
+namespace HordeTown.Engine.Audio;
+
+/// <summary>
+/// An output for tests: remembers every play, and counts a source as playing from its last play until it
+/// is stopped (clips have no length here).
+/// </summary>
+public sealed class RecordingAudioOutput : IAudioOutput
+{
+    private readonly Dictionary<int, AudioClip> _playing = new();
+
+    public List<(int SourceId, AudioClip Clip, float Volume)> Plays { get; } = new();
+
+    public void Play(int sourceId, AudioClip clip, float volume)
+    {
+        Plays.Add((sourceId, clip, volume));
+        _playing[sourceId] = clip;
+    }
+
+    public void Stop(int sourceId) => _playing.Remove(sourceId);
+
+    public bool IsPlaying(int sourceId) => _playing.ContainsKey(sourceId);
+
+    /// <summary>The clip a source is playing, or null.</summary>
+    public AudioClip? PlayingClip(int sourceId) => _playing.GetValueOrDefault(sourceId);
+}

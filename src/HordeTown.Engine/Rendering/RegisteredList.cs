@@ -1,0 +1,35 @@
+namespace HordeTown.Engine.Rendering;
+
+/// <summary>An unordered list with O(1) add and remove for components that remember their slot.</summary>
+internal sealed class RegisteredList<T> where T : class, IRenderRegistered
+{
+    private readonly List<T> _items = new();
+
+    public IReadOnlyList<T> Items => _items;
+
+    public void Add(T item)
+    {
+        if (item.RegistrySlot >= 0)
+        {
+            return;
+        }
+
+        item.RegistrySlot = _items.Count;
+        _items.Add(item);
+    }
+
+    public void Remove(T item)
+    {
+        var slot = item.RegistrySlot;
+        if (slot < 0 || slot >= _items.Count || !ReferenceEquals(_items[slot], item))
+        {
+            return;
+        }
+
+        var last = _items[^1];
+        _items[slot] = last;
+        last.RegistrySlot = slot;
+        _items.RemoveAt(_items.Count - 1);
+        item.RegistrySlot = -1;
+    }
+}
