@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Globalization;
+using HordeTown.Engine.Routines;
+using LocalizationStore = HordeTown.Game.Localization.Localization;
+
+namespace HordeTown.Game.Battle;
+
+public sealed partial class gameManage
+{
+    public const string DefeatMessageKey = "<color=#81C194FF><size=90>'s Zombie Die</size></color>";
+
+    public void enemyDie(string enemyName)
+    {
+        enemyCountTemp--;
+        if (showText is not null)
+        {
+            showText.SceneObject.SetActive(false);
+            showText.SceneObject.SetActive(true);
+            showText.Value = enemyName + LocalizationStore.Get(DefeatMessageKey);
+        }
+
+        StartRoutine(waitShowText());
+        if (enemyCountTemp > 0)
+        {
+            return;
+        }
+
+        StartRoutine(waitGameWin());
+        var table = rewardLevel ?? [0];
+        var reward = table[Math.Clamp(level, 0, table.Length - 1)];
+        SetText(rewardText, "+" + reward.ToString(CultureInfo.InvariantCulture));
+        Run.Prefs.SetInt(SaveKeys.Coin, coinCount + reward);
+        level++;
+        Run.Prefs.SetInt(SaveKeys.Level, level);
+    }
+
+    public void gameLose()
+    {
+        StartRoutine(waitGameLose());
+        Run.Prefs.SetInt(SaveKeys.Coin, coinCount);
+    }
+
+    public void coinAdd()
+    {
+        coinCount++;
+        SetText(coinText, coinCount.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void UpdateCoinTextUI() =>
+        SetText(coinText, Run.Prefs.GetInt(SaveKeys.Coin).ToString(CultureInfo.InvariantCulture));
+
+    public void btnRestart() => Run.Scenes.Load(GameNames.GameScene);
+
+    public void btnPause() => Run.Clock.TimeScale = 0;
+
+    public void btnResume() => Run.Clock.TimeScale = 1;
+
+    public void btnMain()
+    {
+        Run.Clock.TimeScale = 1;
+        Run.Scenes.Load(GameNames.MainScene);
+    }
+
+    public void btnNext()
+    {
+        Run.Clock.TimeScale = 1;
+        Run.Scenes.Load(GameNames.GameScene);
+    }
+
+    public IEnumerator waitShowText()
+    {
+        yield return Wait.Seconds(1.7f);
+        showText?.SceneObject.SetActive(false);
+    }
+
+    public IEnumerator waitGameWin()
+    {
+        yield return Wait.Seconds(2f);
+        gameWinUI?.SetActive(true);
+    }
+
+    public IEnumerator waitGameLose()
+    {
+        yield return Wait.Seconds(2f);
+        gameLoseUI?.SetActive(true);
+    }
+}

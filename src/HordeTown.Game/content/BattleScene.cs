@@ -1,0 +1,94 @@
+using System.Numerics;
+using HordeTown.Engine.Math;
+using HordeTown.Engine.Navigation;
+using HordeTown.Engine.Rendering;
+using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
+using HordeTown.Game.Battle;
+using HordeTown.Game.Localization;
+using HordeTown.Game.Movement;
+
+namespace HordeTown.Game.Content;
+
+/// <summary>The battle scene: the town, the player's leader and camera, the battle manager and its UI.</summary>
+public static class BattleScene
+{
+    /// <summary>Base zombie count of each rival, by level (the last entry serves every later level).</summary>
+    public static readonly int[] RivalBaseCounts = [4, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16];
+
+    public const int PlayerStartZombies = 6;
+
+    /// <summary>The camera looks down on the leader from behind, steep enough to see over the houses.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 18f, -11f);
+
+    public static void Build(GameRun run)
+    {
+        run.System<NavigationSystem>().Settings = new NavMeshSettings { AgentRadius = 0.4f, SnapDistance = 8f };
+        new SceneObject("Languages").AddComponent<Languages>();
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = RotationMath.LookRotation(DirectionalLight.DefaultDirection);
+        sun.AddComponent<DirectionalLight>();
+
+        TownBuilder.Build();
+
+        var leader = PlayerLeader();
+        Camera(leader.Transform);
+
+        var managerObject = new SceneObject("Game Manage") { Tag = GameTags.GameManage };
+        var manager = managerObject.AddComponent<gameManage>();
+        manager.zombieColor = HordePalette.RivalTextures();
+        manager.zombieCountLevel = [.. RivalBaseCounts];
+        manager.zombieObj = ZombieKinds.Load(run);
+        manager.btnRecoverCD = 20f;
+        manager.btnAddZombieCD = 15f;
+
+        var joystick = BattleUi.Build(manager);
+        joystick.Target = leader.Transform;
+
+        var horde = leader.GetComponent<player>()!;
+        horde.etc = joystick;
+        manager.playerScript = horde;
+    }
+
+    private static SceneObject PlayerLeader()
+    {
+        var leader = new SceneObject(GameNames.PlayerTarget) { Tag = GameTags.Player };
+        leader.Transform.Position = TownLayout.PlayerStart;
+        leader.AddComponent<CharacterMover>().Radius = 0.5f;
+
+        var points = leader.CreateChild("targetPoints");
+        FollowPoints.AddRing(points, "inner", 6, 1.1f);
+        FollowPoints.AddRing(points, "outer", 10, 2.2f, phase: 0.3f);
+
+        var marker = leader.CreateChild("jiantou");
+        var ring = marker.CreateChild("ring", new Vector3(0, 0.04f, 0)).AddComponent<MeshRenderer>();
+        ring.Model = Model.Single("ring", PartShape.Ring, new Vector3(2.2f, 1f, 2.2f), HordePalette.Rgb(0x8FD3FF));
+        ring.CastShadow = false;
+        var arrow = marker.CreateChild("arrow", new Vector3(0, 2.9f, 0)).AddComponent<MeshRenderer>();
+        arrow.Model = new Model("arrow",
+        [
+            ModelPart.Create(PartShape.Box, new Vector3(0, 0.35f, 0), new Vector3(0.16f, 0.5f, 0.16f), HordePalette.Rgb(0xFFD23F)),
+            ModelPart.Create(PartShape.Box, Vector3.Zero, new Vector3(0.42f, 0.42f, 0.42f), HordePalette.Rgb(0xFFD23F))
+                .WithRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4)),
+        ]) { ShadowRadius = 0.2f };
+
+        var horde = leader.AddComponent<player>();
+        horde.zombieCount = PlayerStartZombies;
+        horde.zombieColor = HordePalette.PlayerTexture;
+        horde.targetPoints = points.Transform;
+        horde.jiantou = marker;
+        return leader;
+    }
+
+    private static void Camera(Transform leader)
+    {
+        var obj = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
+        obj.Transform.Position = leader.Position + CameraOffset;
+        obj.Transform.Rotation = RotationMath.LookRotation(-CameraOffset);
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.BackgroundColor = TownColors.Sky;
+        obj.AddComponent<smoothFollow>().target = leader;
+    }
+}

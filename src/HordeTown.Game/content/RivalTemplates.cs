@@ -1,0 +1,65 @@
+using System.Numerics;
+using HordeTown.Engine.Rendering;
+using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
+using HordeTown.Engine.UI;
+using HordeTown.Game.Battle;
+using HordeTown.Game.Rivals;
+
+namespace HordeTown.Game.Content;
+
+/// <summary>The rival leader ("enemyTarget") and its floating name label ("name").</summary>
+public static class RivalTemplates
+{
+    /// <summary>Label colours, picked at random per rival; light enough to read over streets and roofs.</summary>
+    public static readonly Vector4[] LabelColors =
+    [
+        new(1f, 1f, 1f, 1f),
+        HordePalette.Rgb(0xFFE680),
+        HordePalette.Rgb(0xB8E8FF),
+        HordePalette.Rgb(0xFFC2D1),
+    ];
+
+    public static void Register(GameRun run)
+    {
+        run.Resources.Register(GameNames.EnemyTargetPath, () => Leader(run));
+        run.Resources.Register(GameNames.NamePath, () => Label(run));
+    }
+
+    private static Template Leader(GameRun run)
+    {
+        var template = run.CreateTemplate(GameNames.EnemyTargetPath);
+        var root = template.Root;
+        var leader = root.AddComponent<enemy>();
+        leader.speed = 3.4f;
+        leader.turnCD = 6f;
+        leader.checkCD = 4f;
+        leader.checkDist = 144f;
+        leader.checkPlayerDist = 12f;
+
+        FollowPoints.AddRing(root, "point", 6, 1.3f);
+
+        var banner = root.CreateChild("banner", new Vector3(0, 3.2f, 0));
+        var pole = banner.CreateChild("pole");
+        pole.AddComponent<MeshRenderer>().Model = Model.Single("pole", PartShape.Cylinder, new Vector3(0.08f, 1.8f, 0.08f), TownColors.Metal);
+        var cloth = banner.CreateChild("flag", new Vector3(0.45f, 0.5f, 0));
+        var flag = cloth.AddComponent<MeshRenderer>();
+        flag.Model = Model.Single("flag", PartShape.Box, new Vector3(0.8f, 0.55f, 0.05f), Vector4.One, takesMaterial: true);
+        flag.CastShadow = false;
+        var bannerScript = banner.AddComponent<RivalBanner>();
+        bannerScript.leader = leader;
+        bannerScript.flag = flag;
+        return template;
+    }
+
+    private static Template Label(GameRun run)
+    {
+        var template = run.CreateTemplate(GameNames.NamePath);
+        var label = template.Root.AddComponent<name>();
+        label.colorList = [.. LabelColors];
+        var text = template.Root.CreateChild("nameText").AddComponent<WorldText>();
+        text.FontSize = 0.9f;
+        text.Offset = new Vector3(0, 4.6f, 0);
+        return template;
+    }
+}

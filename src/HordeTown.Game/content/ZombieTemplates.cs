@@ -1,0 +1,85 @@
+using System.Numerics;
+using HordeTown.Engine.Animation;
+using HordeTown.Engine.Navigation;
+using HordeTown.Engine.Physics;
+using HordeTown.Engine.Rendering;
+using HordeTown.Engine.Resources;
+using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
+using HordeTown.Game.Battle;
+using HordeTown.Game.Movement;
+using HordeTown.Game.Units;
+
+namespace HordeTown.Game.Content;
+
+/// <summary>Builds the template of each zombie kind: numbers, movement, animation, body, contact and health bar.</summary>
+public static class ZombieTemplates
+{
+    public static readonly Texture BarRed = Texture.Solid("blood red", HordePalette.Rgb(0xE53935));
+    public static readonly Texture BarGreen = Texture.Solid("blood green", HordePalette.Rgb(0x43A047));
+    public static readonly Texture BarBlack = Texture.Solid("blood black", new Vector4(0.05f, 0.05f, 0.05f, 0.85f));
+
+    public static void Register(GameRun run)
+    {
+        var animations = ZombieAnimations.Build(run.Log);
+        foreach (var kind in ZombieKinds.All)
+        {
+            run.Resources.Register(ZombieKinds.PathOf(kind.Number), () => Build(run, kind, animations));
+        }
+    }
+
+    public static Template Build(GameRun run, ZombieKind kind, AnimatorController animations)
+    {
+        var template = run.CreateTemplate("zombie " + kind.Name);
+        var root = template.Root;
+        root.Tag = GameTags.Zombie;
+        root.Transform.LocalScale = new Vector3(kind.BodyScale);
+
+        var agent = root.AddComponent<NavAgent>();
+        agent.Speed = kind.MoveSpeed;
+        agent.Acceleration = 14f;
+        agent.AngularSpeed = 540f;
+        agent.StoppingDistance = 0.3f;
+        agent.Radius = 0.35f * kind.BodyScale;
+        agent.AutoTraverseOffMeshLink = false;
+
+        var controller = root.AddComponent<ControllerBrindo>();
+        controller.agent = agent;
+        var linkMover = root.AddComponent<AgentLinkMover>();
+        linkMover.ctrl_brindo = controller;
+        controller.agent_link_mover = linkMover;
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = animations;
+
+        var body = root.AddComponent<MeshRenderer>();
+        body.Model = ZombieFigures.For(kind);
+
+        var collider = root.AddComponent<SphereCollider>();
+        collider.IsTrigger = true;
+        collider.Radius = 0.45f;
+        collider.Center = new Vector3(0, 0.9f, 0);
+
+        var attack = root.AddComponent<atk>();
+        attack.zombieNum = kind.Number;
+        attack.atkDistLong = kind.LongRange;
+        attack.atkCdlong = kind.LongCooldown;
+        attack.kuangbaoCD = kind.RageCooldown;
+        attack.atkDistCircle = kind.CircleRange;
+
+        var bar = root.AddComponent<HPshow>();
+        bar.blood_red = BarRed;
+        bar.blood_green = BarGreen;
+        bar.blood_black = BarBlack;
+
+        var unit = root.AddComponent<zombie>();
+        unit.zombieNum = kind.Number;
+        unit.HP = kind.Health;
+        unit.atkCount = kind.Attack;
+        unit.cpz = controller;
+        unit.ani = animator;
+        unit.body = body;
+        unit.hpShow = bar;
+        return template;
+    }
+}

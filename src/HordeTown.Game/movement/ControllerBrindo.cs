@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Numerics;
+using HordeTown.Engine.Navigation;
+using HordeTown.Engine.Physics;
+using HordeTown.Engine.Scene;
+
+namespace HordeTown.Game.Movement;
+
+/// <summary>
+/// The only way units move on the navigation mesh: forwards destinations to the agent, rides the
+/// model at the start offset plus a jump height, and tracks the ground-plane velocity.
+/// Its hooks are overridable so a unit kind could extend it.
+/// </summary>
+public class ControllerBrindo : Component
+{
+    public NavAgent? agent;
+    public float jump_power = 20f;
+    public float gravity_multiplier = 1f;
+    public AgentLinkMover? agent_link_mover;
+    public float base_height;
+    public float base_offset;
+    public float jump_cooldown;
+    public string? current_state;
+    public Dictionary<int, string>? states;
+    public Transform? transform_cached;
+    public Vector3 speed;
+
+    public void SetDestination(Vector3 pos) => agent?.SetDestination(pos);
+
+    public virtual string? GetCurrentState() => current_state;
+
+    /// <summary>A ballistic hop of the model above the agent, decaying the power it is given.</summary>
+    public virtual IEnumerator JumpOverFence(float jump_power)
+    {
+        var p = jump_power;
+        var g = Run.System<PhysicsWorld>().Gravity.Y;
+        jump_cooldown = 1f;
+        base_height = 0.1f;
+        while (base_height > 0)
+        {
+            var dt = Run.Clock.FrameTime;
+            p *= 1f - System.Math.Clamp(p * 0.2f * dt, 0f, 1f);
+            p += g * gravity_multiplier * dt;
+            base_height += p * dt;
+            base_height += g * gravity_multiplier * dt;
+            yield return null;
+        }
+
+        base_height = 0;
+    }
+
+    protected override void OnEnabled() => transform_cached = Transform;
+
+    protected override void OnBeforeFirstFrame()
+    {
+        if (agent_link_mover is null)
+        {
+            agent_link_mover = GetComponent<AgentLinkMover>();
+        }
+
+        base_height = 0;
+        base_offset = agent?.BaseOffset ?? 0;
+        states = new Dictionary<int, string>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (agent is not null)
+        {
+            var v = agent.Velocity;
+            speed = new Vector3(v.X, 0, v.Z);
+            agent.BaseOffset = base_height + base_offset;
+        }
+
+        jump_cooldown -= Run.Clock.FrameTime;
+    }
+}

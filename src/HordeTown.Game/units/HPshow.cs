@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Numerics;
+using HordeTown.Engine.Rendering;
+using HordeTown.Engine.Resources;
+using HordeTown.Engine.Routines;
+using HordeTown.Engine.Scene;
+using HordeTown.Engine.UI;
+using HordeTown.Game.Battle;
+
+namespace HordeTown.Game.Units;
+
+/// <summary>A unit's health bar over its head, shown for 3 seconds after a hit or a heal.</summary>
+public sealed class HPshow : Component
+{
+    public float HP = 100f;
+    public bool isPlayer;
+    public float HPAll;
+    public bool bloodPlayDO;
+    public SceneObject? cameraOBJ;
+    public Texture? blood_red;
+    public Texture? blood_green;
+    public Texture? blood_black;
+
+    [NotCopied]
+    private Camera? _camera;
+
+    public void hit(float HPdown)
+    {
+        HP -= HPdown;
+        if (HP <= 0)
+        {
+            HP = 0;
+            bloodPlayDO = false;
+            return;
+        }
+
+        bloodPlayDO = true;
+        StartRoutine(waitBloodPlay());
+    }
+
+    public void recover()
+    {
+        bloodPlayDO = true;
+        StartRoutine(waitBloodPlay());
+    }
+
+    public IEnumerator waitHP()
+    {
+        yield return Wait.Seconds(0.1f);
+        HPAll = HP;
+    }
+
+    public IEnumerator waitBloodPlay()
+    {
+        yield return Wait.Seconds(3f);
+        bloodPlayDO = false;
+    }
+
+    protected override void OnBeforeFirstFrame()
+    {
+        cameraOBJ = Run.FindWithTag(GameTags.MainCamera);
+        StartRoutine(waitHP());
+    }
+
+    protected override void OnGuiPass()
+    {
+        if (!bloodPlayDO)
+        {
+            return;
+        }
+
+        if (_camera is null || !_camera.Exists())
+        {
+            _camera = cameraOBJ.Exists() ? cameraOBJ!.GetComponent<Camera>() : null;
+            if (_camera is null)
+            {
+                return;
+            }
+        }
+
+        var anchor = Transform.Position + new Vector3(0, 2, 0);
+        var screen = _camera.WorldToScreenPoint(anchor);
+        if (screen.Z <= 0)
+        {
+            return; // behind the camera: a projected bar would appear mirrored
+        }
+
+        var gx = screen.X;
+        var gy = Run.Screen.Height - screen.Y;
+        var w = (float)Run.Screen.Width * HPAll * 0.5f / 1280f;
+        if (HP < 0)
+        {
+            HP = 0;
+        }
+
+        var h = w / 10f;
+        var left = gx - w * 0.5f;
+        var top = gy - h;
+        if (blood_black is not null)
+        {
+            ImmediateGui.DrawTexture(Run, new Rect(left, top, w, h), blood_black);
+        }
+
+        var fill = isPlayer ? blood_red : blood_green;
+        if (fill is not null && HPAll != 0)
+        {
+            ImmediateGui.DrawTexture(Run, new Rect(left, top, w * HP / HPAll, h), fill);
+        }
+    }
+}

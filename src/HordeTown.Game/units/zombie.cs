@@ -1,0 +1,131 @@
+using System.Numerics;
+using HordeTown.Engine.Animation;
+using HordeTown.Engine.Math;
+using HordeTown.Engine.Rendering;
+using HordeTown.Engine.Scene;
+using HordeTown.Game.Battle;
+using HordeTown.Game.Movement;
+
+namespace HordeTown.Game.Units;
+
+/// <summary>
+/// One horde member: its numbers from upgrades (player's horde) or horde level (rivals), and a loose
+/// formation that follows one of its leader's points.
+/// </summary>
+public sealed class zombie : Component
+{
+    public int zombieNum;
+    public ControllerBrindo? cpz;
+    public Animator? ani;
+    public Transform? target;
+    public float HP;
+    public float HP_player;
+    public float hpTemp;
+    public float atkCount;
+    public float atkCount_player;
+    public float atkCountTemp;
+    public bool recoverDO;
+    public MeshRenderer? body;
+    public bool isPlayer;
+    public Vector3 pos;
+    public Transform[]? targetPointS;
+    public Transform? targetPoint;
+    public float timeTemp;
+    public bool dieDO;
+    public SceneObject? zhishiObj;
+    public HPshow? hpShow;
+    public Template[]? zombieObj;
+    public int level;
+
+    [NotCopied]
+    private readonly List<Transform> _points = new();
+
+    public void hpAndAtkCheck()
+    {
+        if (isPlayer)
+        {
+            hpTemp = HP_player;
+            atkCountTemp = atkCount_player;
+        }
+        else
+        {
+            hpTemp = UnitNumbers.ForRival(HP, level);
+            atkCountTemp = UnitNumbers.ForRival(atkCount, level);
+        }
+    }
+
+    public void atkCheck()
+    {
+        var attack = GetComponent<atk>();
+        if (attack is null)
+        {
+            return;
+        }
+
+        attack.zombieNum = zombieNum;
+        attack.target = target;
+        attack.atkCount = atkCountTemp;
+    }
+
+    /// <summary>The leader's transform and all its active descendants become the candidate follow points.</summary>
+    public void RefreshTargetPoints()
+    {
+        _points.Clear();
+        target?.GetActiveDescendants(_points);
+        targetPointS = _points.ToArray();
+        targetPoint = targetPointS.Length > 0 ? targetPointS[Run.Random.Range(0, targetPointS.Length)] : null;
+    }
+
+    protected override void OnBeforeFirstFrame()
+    {
+        var prefs = Run.Prefs;
+        HP_player = UnitNumbers.ForPlayer(HP, prefs.GetInt(SaveKeys.ZombieLifeLevel(zombieNum)));
+        atkCount_player = UnitNumbers.ForPlayer(atkCount, prefs.GetInt(SaveKeys.ZombieAtkLevel(zombieNum)));
+        hpAndAtkCheck();
+        RefreshTargetPoints();
+        timeTemp = Run.Clock.Now + Run.Random.Range(2, 6);
+        pos = Transform.Position;
+        hpShow = GetComponent<HPshow>();
+        if (hpShow is not null)
+        {
+            hpShow.isPlayer = isPlayer;
+            hpShow.HP = hpTemp;
+        }
+
+        atkCheck();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (dieDO || recoverDO)
+        {
+            return;
+        }
+
+        var here = Transform.Position;
+        if (!VectorMath.ApproximatelyEqual(here, pos))
+        {
+            ani?.SetBool(AnimParams.Run, true);
+            pos = here;
+        }
+        else
+        {
+            ani?.SetBool(AnimParams.Run, false);
+        }
+
+        var now = Run.Clock.Now;
+        if (now > timeTemp)
+        {
+            timeTemp = now + Run.Random.Range(3, 5);
+            if (targetPointS is { Length: > 0 })
+            {
+                targetPoint = targetPointS[Run.Random.Range(0, targetPointS.Length)];
+            }
+        }
+
+        if (targetPoint.Exists())
+        {
+            cpz?.SetDestination(targetPoint!.Position);
+        }
+    }
+}
