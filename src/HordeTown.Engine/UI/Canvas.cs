@@ -24,6 +24,9 @@ public sealed class Canvas : Component
 
     public int SortOrder;
 
+    [NotCopied]
+    private bool _warnedBadSettings;
+
     /// <summary>Screen pixels per canvas unit, from the last layout pass.</summary>
     public float Scale { get; internal set; } = 1f;
 
@@ -38,10 +41,10 @@ public sealed class Canvas : Component
     {
         if (mode == CanvasScaleMode.ConstantPixelSize)
         {
-            return constantScale > 0 && float.IsFinite(constantScale) ? constantScale : 1f;
+            return UsableConstant(constantScale) ? constantScale : 1f;
         }
 
-        if (!(referenceResolution.X > 0) || !(referenceResolution.Y > 0))
+        if (!UsableReference(referenceResolution))
         {
             return 1f;
         }
@@ -52,8 +55,24 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, float.Lerp(MathF.Log2(widthRatio), MathF.Log2(heightRatio), t));
     }
 
-    internal float ComputeScale(int screenWidth, int screenHeight) =>
-        ComputeScale(ScaleMode, ReferenceResolution, MatchWidthOrHeight, ConstantScale, screenWidth, screenHeight);
+    internal float ComputeScale(int screenWidth, int screenHeight)
+    {
+        var usable = ScaleMode == CanvasScaleMode.ConstantPixelSize ? UsableConstant(ConstantScale) : UsableReference(ReferenceResolution);
+        if (!usable && !_warnedBadSettings)
+        {
+            _warnedBadSettings = true;
+            Run.Log.Warning(ScaleMode == CanvasScaleMode.ConstantPixelSize
+                ? $"Canvas '{Name}': constant scale {ConstantScale} is unusable; drawn at 1 pixel per unit."
+                : $"Canvas '{Name}': reference resolution {ReferenceResolution} is unusable; drawn at 1 pixel per unit.");
+        }
+
+        return ComputeScale(ScaleMode, ReferenceResolution, MatchWidthOrHeight, ConstantScale, screenWidth, screenHeight);
+    }
+
+    // An infinite reference would give a scale of 0 and a canvas of infinite size.
+    private static bool UsableReference(Vector2 r) => r.X > 0 && r.Y > 0 && float.IsFinite(r.X) && float.IsFinite(r.Y);
+
+    private static bool UsableConstant(float s) => s > 0 && float.IsFinite(s);
 
     protected internal override void OnEnabled() => Run.System<UiSystem>().AddCanvas(this);
 

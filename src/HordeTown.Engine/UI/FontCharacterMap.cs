@@ -35,7 +35,7 @@ public static class FontCharacterMap
             var record = 12 + i * 16;
             if (U32(font, record) == 0x636D6170) // 'cmap'
             {
-                cmap = checked((int)U32(font, record + 8));
+                cmap = At(0, U32(font, record + 8));
                 break;
             }
         }
@@ -59,7 +59,7 @@ public static class FontCharacterMap
                 continue;
             }
 
-            var offset = cmap + checked((int)U32(font, record + 4));
+            var offset = At(cmap, U32(font, record + 4));
             switch (U16(font, offset))
             {
                 case 4:
@@ -163,6 +163,13 @@ public static class FontCharacterMap
                 }
             }
         }
+    }
+
+    // Offsets come from the file: one past what an int holds is damage, not an overflow.
+    private static int At(int origin, uint offset)
+    {
+        var at = origin + (long)offset;
+        return at <= int.MaxValue ? (int)at : throw new InvalidDataException("The font file is cut short.");
     }
 
     private static int U16(ReadOnlySpan<byte> data, int at) =>

@@ -5,8 +5,9 @@ namespace HordeTown.Engine.UI;
 
 /// <summary>
 /// Lays styled runs out in a rectangle: explicit line breaks, optional wrapping at spaces and between
-/// CJK characters (never before closing punctuation), a word wider than the rectangle broken between
-/// characters, nine-way alignment, and lines of mixed sizes sharing their bottom edge.
+/// CJK characters (never before closing punctuation), a word whose style changes midway kept whole, a
+/// word wider than the rectangle broken between characters, nine-way alignment, and lines of mixed sizes
+/// sharing their bottom edge.
 /// </summary>
 public static class TextLayouter
 {
@@ -86,6 +87,9 @@ public static class TextLayouter
         {
             var size = MathF.Max(0, (run.Size ?? baseSize) * scale);
             var kind = TokenKind.Word;
+
+            // A run that starts inside a word (a name followed by a coloured "'s") carries that word on.
+            var continuesWord = tokens.Count > 0 && tokens[^1].Kind is TokenKind.Word or TokenKind.WordPart;
             var s = run.Text;
             for (var i = 0; i < s.Length; i++)
             {
@@ -98,6 +102,7 @@ public static class TextLayouter
                 if (c == '\n')
                 {
                     FlushWord();
+                    continuesWord = false;
                     tokens.Add(new Token("", 0, size, run.Color, TokenKind.LineBreak));
                     continue;
                 }
@@ -110,6 +115,7 @@ public static class TextLayouter
                         kind = TokenKind.Space;
                     }
 
+                    continuesWord = false;
                     word.Append(' ');
                     continue;
                 }
@@ -119,6 +125,7 @@ public static class TextLayouter
                 if (IsCjk(codepoint))
                 {
                     FlushWord();
+                    continuesWord = false;
                     var single = s.Substring(i, length);
                     var glue = NoBreakBefore.Contains(c) ? TokenKind.Glued : TokenKind.Cjk;
                     tokens.Add(new Token(single, measurer.Measure(single, size), size, run.Color, glue));
@@ -146,9 +153,11 @@ public static class TextLayouter
                 }
 
                 var t = word.ToString();
-                tokens.Add(new Token(t, measurer.Measure(t, size), size, run.Color, kind));
+                var tokenKind = kind == TokenKind.Word && continuesWord ? TokenKind.WordPart : kind;
+                tokens.Add(new Token(t, measurer.Measure(t, size), size, run.Color, tokenKind));
                 word.Clear();
                 kind = TokenKind.Word;
+                continuesWord = false;
             }
         }
 
@@ -164,6 +173,8 @@ public static class TextLayouter
         var contentWidth = 0f;
         var height = 0f;
         var hasContent = false;
+        var wholeWord = 0f;
+        var longWord = false;
         var i = 0;
         while (i < tokens.Count)
         {
@@ -176,8 +187,21 @@ public static class TextLayouter
                 continue;
             }
 
-            var breakable = t.Kind is TokenKind.Word or TokenKind.Cjk;
-            if (breakable && hasContent && width + t.Width > maxWidth)
+            if (t.Kind == TokenKind.Word)
+            {
+                // A word that goes on in later runs wraps as a whole; only one wider than a line breaks inside.
+                wholeWord = t.Width;
+                for (var k = i + 1; k < tokens.Count && tokens[k].Kind == TokenKind.WordPart; k++)
+                {
+                    wholeWord += tokens[k].Width;
+                }
+
+                longWord = wholeWord > maxWidth;
+            }
+
+            var breakable = t.Kind is TokenKind.Word or TokenKind.Cjk || (t.Kind == TokenKind.WordPart && longWord);
+            var needed = t.Kind == TokenKind.Word ? wholeWord : t.Width;
+            if (breakable && hasContent && width + needed > maxWidth)
             {
                 // Trailing spaces stay on the line they end, uncounted; the token opens the next line.
                 Finish(0);
@@ -185,7 +209,8 @@ public static class TextLayouter
                 continue;
             }
 
-            if (t.Kind == TokenKind.Word && !hasContent && t.Width > maxWidth && NextCodepoint(t.Text, 0) < t.Text.Length)
+            var splittable = t.Kind == TokenKind.Word || (t.Kind == TokenKind.WordPart && longWord);
+            if (splittable && !hasContent && t.Width > maxWidth && NextCodepoint(t.Text, 0) < t.Text.Length)
             {
                 tokens.RemoveAt(i);
                 tokens.InsertRange(i, SplitWord(t, maxWidth, measurer));
@@ -258,6 +283,9 @@ public static class TextLayouter
     private enum TokenKind
     {
         Word,
+
+        /// <summary>The rest of a word that a style change cut: no break before it.</summary>
+        WordPart,
         Space,
         Cjk,
 

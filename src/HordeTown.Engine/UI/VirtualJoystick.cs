@@ -60,7 +60,8 @@ public sealed class VirtualJoystick : Component
     {
         var input = Run.Input;
         var v = Vector2.Zero;
-        if (IsDragging && GetComponent<UiRect>() is { } rect)
+        // The drag ends in the UI pass after the physics steps; a released pointer must not steer them.
+        if (IsDragging && input.PointerDown() && GetComponent<UiRect>() is { } rect)
         {
             var r = rect.ScreenRect;
             var radius = MathF.Min(r.Width, r.Height) * 0.5f;
