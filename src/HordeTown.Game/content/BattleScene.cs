@@ -19,7 +19,7 @@ public static class BattleScene
     public const int PlayerStartZombies = 6;
 
     /// <summary>The camera looks down on the leader from behind, steep enough to see over the houses.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 18f, -11f);
+    public static readonly Vector3 CameraOffset = new(0f, 25f, -15f);
 
     public static void Build(GameRun run)
     {
@@ -87,7 +87,7 @@ public static class BattleScene
         obj.Transform.Position = leader.Position + CameraOffset;
         obj.Transform.Rotation = RotationMath.LookRotation(-CameraOffset);
         var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = 45f;
         camera.BackgroundColor = TownColors.Sky;
         obj.AddComponent<smoothFollow>().target = leader;
     }

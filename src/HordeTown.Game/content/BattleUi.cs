@@ -28,9 +28,9 @@ public static class BattleUi
 
         var coins = UiKit.Panel(canvas, "Coin panel", TopLeft, new Vector2(32, -124), new Vector2(260, 72));
         UiKit.Panel(coins.SceneObject, "Coin", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(40, 40), HordePalette.Rgb(0xF5C542));
-        UiKit.Panel(coins.SceneObject, "Coin mark", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(20, 20), HordePalette.Rgb(0xC9962A));
+        UiKit.Panel(coins.SceneObject, "Coin shine", new Vector2(0, 0.5f), new Vector2(28, 6), new Vector2(12, 12), HordePalette.Rgb(0xFFF0B0));
         manager.coinText = UiKit.Label(coins.SceneObject, "Coin text", "0", 44, UiAlignment.MiddleLeft);
-        manager.coinText.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(40, 0);
+        manager.coinText.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(78, 0);
 
         RivalList(canvas, manager);
         Hints(canvas, manager);
@@ -51,16 +51,17 @@ public static class BattleUi
 
     private static void RivalList(SceneObject canvas, gameManage manager)
     {
-        var panel = UiKit.Panel(canvas, "Rival panel", TopRight, new Vector2(-32, -28), new Vector2(340, 470));
-        var title = UiKit.Box(panel.SceneObject, "Rival title", TopCentre, new Vector2(0, -10), new Vector2(320, 60));
-        UiKit.LocalizedLabel(title, "Title", "Rivals", 38, UiAlignment.MiddleCenter).Color = HordePalette.Rgb(0xF2B233);
+        var panel = UiKit.Panel(canvas, "Rival panel", TopRight, new Vector2(-32, -28), new Vector2(320, 72));
+        UiKit.LocalizedLabel(panel.SceneObject, "Title", "Rivals", 38, UiAlignment.MiddleCenter).Color = HordePalette.Rgb(0xF2B233);
 
-        var list = UiKit.Box(panel.SceneObject, "Rival names", TopCentre, new Vector2(0, -76), new Vector2(300, 380));
+        // Each entry brings its own backing, so the list is only as tall as the rivals still standing.
+        var list = UiKit.Box(canvas, "Rival names", TopRight, new Vector2(-32, -106), new Vector2(320, 400));
         var layout = list.AddComponent<VerticalLayout>();
         layout.Spacing = 6;
         layout.ChildAlignment = UiAlignment.UpperCenter;
 
-        var model = UiKit.Box(list, "Rival name", TopLeft, Vector2.Zero, new Vector2(300, 46));
+        var model = UiKit.Box(list, "Rival name", TopLeft, Vector2.Zero, new Vector2(320, 52));
+        model.AddComponent<Image>().Color = UiKit.PanelColor;
         var text = model.AddComponent<Text>();
         text.FontSize = 36;
         text.Alignment = UiAlignment.MiddleCenter;
@@ -75,7 +76,7 @@ public static class BattleUi
         move.SceneObject.SetActive(false);
         manager.controlTis = move.SceneObject;
 
-        var play = UiKit.Panel(canvas, "Play hint", TopCentre, new Vector2(0, -40), new Vector2(1000, 90));
+        var play = UiKit.Panel(canvas, "Play hint", TopCentre, new Vector2(0, -140), new Vector2(1000, 84));
         UiKit.LocalizedLabel(play.SceneObject, "Text", PlayHintKey, 38, UiAlignment.MiddleCenter, inset: 12);
         play.SceneObject.SetActive(false);
         manager.playTis = play.SceneObject;

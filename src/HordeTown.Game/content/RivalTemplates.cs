@@ -41,10 +41,10 @@ public static class RivalTemplates
 
         var banner = root.CreateChild("banner", new Vector3(0, 3.2f, 0));
         var pole = banner.CreateChild("pole");
-        pole.AddComponent<MeshRenderer>().Model = Model.Single("pole", PartShape.Cylinder, new Vector3(0.08f, 1.8f, 0.08f), TownColors.Metal);
-        var cloth = banner.CreateChild("flag", new Vector3(0.45f, 0.5f, 0));
+        pole.AddComponent<MeshRenderer>().Model = Model.Single("pole", PartShape.Cylinder, new Vector3(0.1f, 2.2f, 0.1f), TownColors.Metal);
+        var cloth = banner.CreateChild("flag", new Vector3(0.65f, 0.62f, 0));
         var flag = cloth.AddComponent<MeshRenderer>();
-        flag.Model = Model.Single("flag", PartShape.Box, new Vector3(0.8f, 0.55f, 0.05f), Vector4.One, takesMaterial: true);
+        flag.Model = Model.Single("flag", PartShape.Box, new Vector3(1.2f, 0.8f, 0.06f), Vector4.One, takesMaterial: true);
         flag.CastShadow = false;
         var bannerScript = banner.AddComponent<RivalBanner>();
         bannerScript.leader = leader;
