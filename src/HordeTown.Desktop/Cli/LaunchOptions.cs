@@ -1,0 +1,37 @@
+namespace HordeTown.Desktop.Cli;
+
+/// <summary>What the command line asked for, with every default filled in.</summary>
+public sealed record LaunchOptions
+{
+    public const string DefaultScene = "game";
+    public const string FallbackScene = "gallery";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Preference store and log file folder.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Language that replaces the system language, or null.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Random seed of the run; null picks one from the clock (and logs it).</summary>
+    public ulong? Seed { get; init; }
+
+    public bool DeveloperKeys { get; init; }
+
+    /// <summary>No window: fixed frames of 1/60 s for <see cref="Seconds"/> game seconds.</summary>
+    public bool Headless { get; init; }
+
+    public float Seconds { get; init; } = 60f;
+
+    /// <summary>Frames to show before exiting (after the screenshot, if one is asked for); null runs on.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public string Scene { get; init; } = DefaultScene;
+}

@@ -1,0 +1,105 @@
+using HordeTown.Desktop.Cli;
+using HordeTown.Desktop.Gallery;
+using HordeTown.Desktop.Window;
+using HordeTown.Engine.Diagnostics;
+using HordeTown.Engine.Runtime;
+using HordeTown.Game;
+using HordeTown.Game.Localization;
+
+namespace HordeTown.Desktop;
+
+/// <summary>Wires one launch: data folder, log, run, scenes, then the window or the headless loop.</summary>
+public static class DesktopApp
+{
+    public const string LogFileName = "horde-town.log";
+
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static int Run(LaunchOptions options)
+    {
+        var console = new ConsoleLogSink();
+        var dataFolder = PrepareDataFolder(options.DataFolder, out var folderProblem);
+        using var file = new FileLogSink(Path.Combine(dataFolder, LogFileName));
+        var seed = options.Seed ?? (ulong)Environment.TickCount64;
+        using var run = new GameRun(new RunOptions
+        {
+            Seed = seed,
+            DataFolder = dataFolder,
+            ResourceRoot = Directory.Exists(AssetsFolder) ? AssetsFolder : null,
+        });
+        run.Log.AddSink(console);
+        run.Log.AddSink(file);
+        if (folderProblem is not null)
+        {
+            run.Log.Warning(folderProblem);
+        }
+
+        if (file.OpenError is not null)
+        {
+            run.Log.Warning($"The log file could not be opened ({file.OpenError}); logging to the console only.");
+        }
+
+        run.Log.Line($"Horde Town starting: seed {seed}, data folder '{dataFolder}'.");
+        run.Local<LanguageSettings>().Override = options.Language;
+        run.Local<LaunchSettings>().DeveloperKeys = options.DeveloperKeys;
+
+        GalleryScene.Register(run);
+        GameContent.Register(run);
+        var scene = StartScene(run, options.Scene);
+
+        var cancel = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            cancel.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            var code = options.Headless
+                ? HeadlessLoop.Run(run, scene, options, cancel.Token)
+                : WindowLoop.Run(run, scene, options, cancel.Token);
+            run.Log.Line($"Horde Town closed (exit code {code}).");
+            return code;
+        }
+        catch (Exception ex)
+        {
+            run.Log.Error($"Horde Town stopped on an unexpected error: {ex}");
+            return 70;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            run.Log.Flush();
+        }
+    }
+
+    /// <summary>The scene asked for, or the gallery with a warning when no such scene is registered.</summary>
+    public static string StartScene(GameRun run, string asked)
+    {
+        if (run.Scenes.Contains(asked))
+        {
+            return asked;
+        }
+
+        run.Log.Warning($"Scene '{asked}' is not registered; starting '{LaunchOptions.FallbackScene}' instead.");
+        return LaunchOptions.FallbackScene;
+    }
+
+    private static string PrepareDataFolder(string folder, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return Path.GetFullPath(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var fallback = Path.Combine(Path.GetTempPath(), "HordeTown");
+            Directory.CreateDirectory(fallback);
+            problem = $"Data folder '{folder}' cannot be used ({ex.Message}); using '{fallback}' instead.";
+            return fallback;
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using Raylib_cs;
+
+namespace HordeTown.Desktop.Window;
+
+/// <summary>Switches between the resizable window and fullscreen at the monitor's size, and back to the old size.</summary>
+internal sealed class FullscreenToggle
+{
+    private int _windowedWidth;
+    private int _windowedHeight;
+
+    public void Toggle()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            if (_windowedWidth > 0 && _windowedHeight > 0)
+            {
+                Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            }
+
+            return;
+        }
+
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        var monitor = Raylib.GetCurrentMonitor();
+        var width = Raylib.GetMonitorWidth(monitor);
+        var height = Raylib.GetMonitorHeight(monitor);
+        if (width > 0 && height > 0)
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+
+        Raylib.ToggleFullscreen();
+    }
+
+    /// <summary>F11 or Alt+Enter this frame.</summary>
+    public static bool Asked() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+}

@@ -1,0 +1,151 @@
+using HordeTown.Desktop.Audio;
+using HordeTown.Desktop.Cli;
+using HordeTown.Desktop.Rendering;
+using HordeTown.Desktop.Ui;
+using HordeTown.Engine.Audio;
+using HordeTown.Engine.Rendering;
+using HordeTown.Engine.Runtime;
+using Raylib_cs;
+
+namespace HordeTown.Desktop.Window;
+
+/// <summary>
+/// The windowed loop: sample input, run the game frame, draw the 3D scene from the main camera, world
+/// text, canvases, the immediate GUI pass; F11 / Alt+Enter toggle fullscreen; closing the window, the
+/// game's quit request or Ctrl+C end it cleanly.
+/// </summary>
+public static class WindowLoop
+{
+    public const string Title = "Horde Town";
+
+    /// <summary>Real frame times are clamped to this after a stall (a dragged window, a breakpoint).</summary>
+    public const float MaxRealFrameTime = 0.1f;
+
+    /// <summary>Frames of a capture run (--frames, --screenshot) last exactly this long, so captures repeat.</summary>
+    public const float CaptureFrameTime = 1f / 60f;
+
+    /// <summary>Frames shown before a screenshot when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 30;
+
+    public static int Run(GameRun run, string scene, LaunchOptions options, CancellationToken cancel)
+    {
+        RaylibLog.Install(run.Log);
+        var capture = options.Frames is not null || options.ScreenshotFile is not null;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!capture)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            run.Log.Error("The window could not be opened (is there a display?).");
+            return 2;
+        }
+
+        var exitCode = 0;
+        RaylibAudioOutput? audio = null;
+        TextureCache? textures = null;
+        SceneRenderer? renderer = null;
+        var uiLoaded = false;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetTargetFPS(capture ? 0 : 60);
+
+            audio = RaylibAudioOutput.Open(run.Log);
+            run.System<AudioSystem>().Output = audio;
+            textures = new TextureCache(run.Log);
+            renderer = new SceneRenderer(run.Log, textures);
+            UiPainter.Load(DesktopApp.AssetsFolder, run.Log, textures);
+            uiLoaded = true;
+
+            var fullscreen = new FullscreenToggle();
+            if (options.Fullscreen)
+            {
+                fullscreen.Toggle();
+            }
+
+            KeepScreenSize(run);
+            run.LoadSceneNow(scene);
+
+            var lastFrame = options.ScreenshotFile is not null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
+            var stats = new FrameStatistics();
+            while (!Raylib.WindowShouldClose() && !run.QuitRequested && !cancel.IsCancellationRequested)
+            {
+                stats.BeginFrame();
+                if (FullscreenToggle.Asked())
+                {
+                    fullscreen.Toggle();
+                }
+
+                InputSampler.Sample(run.Input);
+                KeepScreenSize(run);
+                var frameTime = capture ? CaptureFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxRealFrameTime);
+                run.RunFrame(frameTime);
+
+                Raylib.BeginDrawing();
+                DrawFrame(run, renderer);
+                stats.WorkDone();
+
+                var finalFrame = lastFrame is not null && stats.Frames + 1 >= lastFrame;
+                if (finalFrame && options.ScreenshotFile is not null)
+                {
+                    exitCode = ScreenCapture.Save(options.ScreenshotFile, run.Log) ? 0 : 3;
+                }
+
+                Raylib.EndDrawing();
+                stats.EndFrame();
+                if (finalFrame)
+                {
+                    break;
+                }
+            }
+
+            run.Log.Line(stats.Summary());
+        }
+        finally
+        {
+            if (uiLoaded)
+            {
+                UiPainter.Unload();
+            }
+
+            renderer?.Dispose();
+            textures?.Dispose();
+            run.System<AudioSystem>().Output = new SilentAudioOutput();
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private static void DrawFrame(GameRun run, SceneRenderer renderer)
+    {
+        var camera = Camera.Main(run);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(new Color(24, 26, 32, 255));
+        }
+        else
+        {
+            Raylib.ClearBackground(SceneRenderer.ToColor(camera.BackgroundColor));
+            renderer.Draw(run, camera);
+            UiPainter.DrawWorldText(run, camera);
+        }
+
+        UiPainter.DrawCanvases(run);
+        run.RunGuiPass();
+        UiPainter.DrawImmediateGui(run);
+    }
+
+    private static void KeepScreenSize(GameRun run)
+    {
+        run.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        run.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+}

@@ -1,0 +1,3 @@
+using HordeTown.Desktop.Tests.TestSupport;
+
+[assembly: AssemblyFixture(typeof(DisplayFixture))]

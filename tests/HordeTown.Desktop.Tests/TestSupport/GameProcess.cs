@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace HordeTown.Desktop.Tests.TestSupport;
+
+/// <summary>Runs the built game executable in a process of its own, on a display, with its own data folder.</summary>
+public sealed partial class GameProcess : IDisposable
+{
+    public const string LogFileName = "horde-town.log";
+
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly TempFolder _data = new();
+
+    private GameProcess(string display, IEnumerable<string> args, string appFolder)
+    {
+        var info = StartInfo(appFolder);
+        info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        info.ArgumentList.Add("--data-folder");
+        info.ArgumentList.Add(_data.Path);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.UseShellExecute = false;
+
+        _process = new Process { StartInfo = info };
+        _process.OutputDataReceived += (_, e) => Append(e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(e.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>The game's folder beside the tests (where the build copies it).</summary>
+    public static string DefaultAppFolder => AppContext.BaseDirectory;
+
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _output.ToString();
+            }
+        }
+    }
+
+    /// <summary>The log file the game wrote in its data folder (empty when there is none).</summary>
+    public string Log
+    {
+        get
+        {
+            var path = Path.Combine(_data.Path, LogFileName);
+            return File.Exists(path) ? File.ReadAllText(path) : "";
+        }
+    }
+
+    public int ExitCode => _process.ExitCode;
+
+    public int Id => _process.Id;
+
+    public static GameProcess Start(string display, IEnumerable<string> args, string? appFolder = null) =>
+        new(display, args, appFolder ?? DefaultAppFolder);
+
+    /// <summary>Runs to the end and returns the finished process; fails the test if it hangs.</summary>
+    public static GameProcess Run(string display, IEnumerable<string> args, string? appFolder = null)
+    {
+        var game = Start(display, args, appFolder);
+        game.WaitForExit(DefaultTimeout);
+        return game;
+    }
+
+    public void WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+            Assert.Fail($"The game did not exit within {timeout.TotalSeconds:0} s. Output:\n{Output}");
+        }
+
+        _process.WaitForExit(); // drains the output readers
+    }
+
+    /// <summary>Waits until the game has printed a line containing the text; false on timeout or exit.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal))
+            {
+                return true;
+            }
+
+            if (_process.HasExited)
+            {
+                _process.WaitForExit();
+                return Output.Contains(text, StringComparison.Ordinal);
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    /// <summary>Sends SIGINT, as Ctrl+C in a terminal does.</summary>
+    public void Interrupt()
+    {
+        if (SendSignal(_process.Id, 2) != 0)
+        {
+            Assert.Fail($"SIGINT could not be sent (errno {Marshal.GetLastPInvokeError()}).");
+        }
+    }
+
+    public string Describe() => $"exit code {(_process.HasExited ? _process.ExitCode : -1)}\n--- output ---\n{Output}\n--- log ---\n{Log}";
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        _process.Dispose();
+        _data.Dispose();
+    }
+
+    private static ProcessStartInfo StartInfo(string appFolder)
+    {
+        var apphost = Path.Combine(appFolder, OperatingSystem.IsWindows() ? "HordeTown.exe" : "HordeTown");
+        if (File.Exists(apphost))
+        {
+            return new ProcessStartInfo(apphost) { WorkingDirectory = appFolder };
+        }
+
+        var info = new ProcessStartInfo("dotnet") { WorkingDirectory = appFolder };
+        info.ArgumentList.Add(Path.Combine(appFolder, "HordeTown.dll"));
+        return info;
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (_output)
+        {
+            _output.AppendLine(line);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int SendSignal(int pid, int signal);
+}
