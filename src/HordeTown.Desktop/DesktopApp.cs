@@ -4,6 +4,7 @@ using HordeTown.Desktop.Window;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Runtime;
 using HordeTown.Game;
+using HordeTown.Game.Battle;
 using HordeTown.Game.Localization;
 
 namespace HordeTown.Desktop;
@@ -43,6 +44,12 @@ public static class DesktopApp
         run.Local<LanguageSettings>().Override = options.Language;
         run.Local<LaunchSettings>().DeveloperKeys = options.DeveloperKeys;
 
+        foreach (var pref in options.Prefs)
+        {
+            run.Prefs.SetInt(pref.Key, pref.Value);
+            run.Log.Line($"Preference '{pref.Key}' set to {pref.Value} from the command line.");
+        }
+
         GalleryScene.Register(run);
         GameContent.Register(run);
         var scene = StartScene(run, options.Scene);
@@ -59,6 +66,11 @@ public static class DesktopApp
             var code = options.Headless
                 ? HeadlessLoop.Run(run, scene, options, cancel.Token)
                 : WindowLoop.Run(run, scene, options, cancel.Token);
+            if (options.Summary)
+            {
+                Console.Out.WriteLine(BattleSummary.Write(run));
+            }
+
             run.Log.Line($"Horde Town closed (exit code {code}).");
             return code;
         }

@@ -20,6 +20,13 @@ public sealed class LaunchCommand
     public readonly Option<float> Seconds = new("--seconds") { Description = "Game seconds a headless run lasts.", HelpName = "S", DefaultValueFactory = _ => 60f };
     public readonly Option<int?> Frames = new("--frames") { Description = "Exit after this many frames (fixed 1/60 s frames).", HelpName = "N" };
     public readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the screen after --frames frames, then exit.", HelpName = "FILE" };
+    public readonly Option<bool> Summary = new("--summary") { Description = "On exit, print one line of JSON describing the running scene to standard output." };
+    public readonly Option<PreferenceSetting[]> Prefs = new("--pref")
+    {
+        Description = "Write KEY=VALUE (a whole number) to the preference store before the first scene loads; repeatable.",
+        HelpName = "KEY=VALUE",
+        CustomParser = PreferenceSetting.ParseAll,
+    };
     public readonly Option<string> Scene = new("--scene") { Description = "Scene to start in.", HelpName = "NAME", DefaultValueFactory = _ => LaunchOptions.DefaultScene };
 
     public LaunchCommand()
@@ -56,7 +63,7 @@ public sealed class LaunchCommand
     public RootCommand Root { get; }
 
     public IEnumerable<Option> AllOptions =>
-        [Width, Height, Fullscreen, DataFolder, Language, Seed, DeveloperKeys, Headless, Seconds, Frames, Screenshot, Scene];
+        [Width, Height, Fullscreen, DataFolder, Language, Seed, DeveloperKeys, Headless, Seconds, Frames, Screenshot, Summary, Prefs, Scene];
 
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
 
@@ -73,6 +80,8 @@ public sealed class LaunchCommand
         Seconds = result.GetValue(Seconds),
         Frames = result.GetValue(Frames),
         ScreenshotFile = NonEmpty(result.GetValue(Screenshot)),
+        Summary = result.GetValue(Summary),
+        Prefs = result.GetValue(Prefs) is { Length: > 0 } prefs ? prefs : Array.Empty<PreferenceSetting>(),
         Scene = result.GetValue(Scene) ?? LaunchOptions.DefaultScene,
     };
 

@@ -33,5 +33,11 @@ public sealed record LaunchOptions
 
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>Print the one-line JSON summary of the scene on exit.</summary>
+    public bool Summary { get; init; }
+
+    /// <summary>Preferences written before the first scene loads, in the order given.</summary>
+    public IReadOnlyList<PreferenceSetting> Prefs { get; init; } = Array.Empty<PreferenceSetting>();
+
     public string Scene { get; init; } = DefaultScene;
 }

@@ -19,6 +19,10 @@ public sealed class LaunchCommandTests
     [InlineData("--frames 0", "--frames must be at least 1.")]
     [InlineData("--frames 1.5", "--frames needs a whole number of frames; '1.5' is not one.")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window; it cannot be combined with --headless.")]
+    [InlineData("--pref level", "--pref needs KEY=VALUE with a whole number, such as level=7; 'level' is not one.")]
+    [InlineData("--pref =3", "--pref needs KEY=VALUE with a whole number, such as level=7; '=3' is not one.")]
+    [InlineData("--pref coin=lots", "--pref needs KEY=VALUE with a whole number, such as level=7; 'coin=lots' is not one.")]
+    [InlineData("--pref coin=1 --pref level=9999999999", "--pref needs KEY=VALUE with a whole number, such as level=7; 'level=9999999999' is not one.")]
     public void BadLinesNameTheFlagAndWhatItWants(string line, string error)
     {
         var result = new LaunchCommand().Parse(line.Split(' '));
@@ -55,6 +59,7 @@ public sealed class LaunchCommandTests
         [
             "--width", "800", "--height", "600", "--fullscreen", "--data-folder", folder.Path, "--language", "zh-Hant",
             "--seed", "18446744073709551615", "--dev-keys", "--headless", "--seconds", "2.5", "--frames", "12", "--scene", "gallery",
+            "--summary", "--pref", "level=7", "--pref", "coin=-3",
         ]);
         Assert.Empty(result.Errors);
 
@@ -71,8 +76,11 @@ public sealed class LaunchCommandTests
             Seconds = 2.5f,
             Frames = 12,
             Scene = "gallery",
+            Summary = true,
         };
-        Assert.Equal(expected, command.Read(result));
+        var read = command.Read(result);
+        Assert.Equal(expected, read with { Prefs = expected.Prefs });
+        Assert.Equal([new PreferenceSetting("level", 7), new PreferenceSetting("coin", -3)], read.Prefs);
     }
 
     [Fact]

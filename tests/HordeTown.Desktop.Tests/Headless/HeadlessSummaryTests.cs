@@ -1,0 +1,49 @@
+using System.Text.Json;
+using HordeTown.Desktop.Tests.TestSupport;
+
+namespace HordeTown.Desktop.Tests.Headless;
+
+/// <summary>The developer's window onto a headless battle: preferences in, one JSON line out.</summary>
+public sealed class HeadlessSummaryTests
+{
+    [Fact]
+    public void PrefsShapeTheBattleAndTheSummaryDescribesIt()
+    {
+        using var game = GameProcess.Run("", ["--headless", "--seconds", "3", "--summary", "--seed", "9", "--pref", "level=3", "--pref", "coin=42", "--pref", "speedLevel=10"]);
+        Assert.True(game.ExitCode == 0, game.Describe());
+
+        using var summary = JsonDocument.Parse(SummaryLine(game));
+        var root = summary.RootElement;
+        Assert.Equal("game", root.GetProperty("scene").GetString());
+        Assert.Equal(3, root.GetProperty("level").GetInt32());
+        Assert.Equal(42, root.GetProperty("coins").GetInt32());
+        Assert.InRange(root.GetProperty("time").GetDouble(), 2.99, 3.05);
+
+        var rivals = root.GetProperty("rivals").EnumerateArray().ToList();
+        Assert.Equal(3, rivals.Count);
+        Assert.Equal(3, rivals.Select(r => r.GetProperty("name").GetString()).Distinct().Count());
+        Assert.All(rivals, r => Assert.Equal(3, r.GetProperty("position").GetArrayLength()));
+
+        var player = root.GetProperty("player");
+        Assert.Equal(6.0, player.GetProperty("moveSpeed").GetDouble(), 3);
+        Assert.Equal(1.0, player.GetProperty("formationScale").GetDouble());
+
+        // Every zombie on the streets belongs to the player or to one of the rivals.
+        var zombies = player.GetProperty("zombies").GetInt32() + rivals.Sum(r => r.GetProperty("zombies").GetInt32());
+        Assert.Equal(zombies, root.GetProperty("tags").GetProperty("zombie").GetInt32());
+    }
+
+    [Fact]
+    public void SameSeedSameBattle()
+    {
+        string[] args = ["--headless", "--seconds", "4", "--summary", "--seed", "21", "--pref", "level=7"];
+        using var first = GameProcess.Run("", args);
+        using var second = GameProcess.Run("", args);
+
+        Assert.Equal(SummaryLine(first), SummaryLine(second));
+    }
+
+    private static string SummaryLine(GameProcess game) =>
+        game.Output.Split('\n').Select(l => l.Trim()).SingleOrDefault(l => l.StartsWith("{\"scene\"", StringComparison.Ordinal))
+        ?? throw new Xunit.Sdk.XunitException("No summary line: " + game.Describe());
+}
