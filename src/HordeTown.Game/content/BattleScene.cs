@@ -19,7 +19,7 @@ public static class BattleScene
     public const int PlayerStartZombies = 6;
 
     /// <summary>The camera looks down on the leader from behind, steep enough to see over the houses.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 25f, -15f);
+    public static readonly Vector3 CameraOffset = new(0f, 28f, -17f);
 
     public static void Build(GameRun run)
     {

@@ -149,7 +149,15 @@ public static class TownBuilder
         var plaza = new SceneObject("Plaza", town.Transform);
         var half = TownLayout.PlazaHalf;
         Prop(plaza, "Paving", TownModels.Flat(new Vector3(2 * half, 1f, 2 * half), TownColors.Paving), new Vector3(0, 0.015f, 0), shadow: false);
+        Prop(plaza, "Fountain ring", Model.Single("ring paving", PartShape.Disc, new Vector3(15f, 1f, 15f), TownColors.PavingDark), new Vector3(0, 0.02f, 0), shadow: false);
+        Prop(plaza, "Fountain inner", Model.Single("inner paving", PartShape.Disc, new Vector3(12.6f, 1f, 12.6f), TownColors.Paving), new Vector3(0, 0.025f, 0), shadow: false);
         Prop(plaza, "Fountain", TownModels.Fountain(), Vector3.Zero);
+        foreach (var bed in new[] { new Vector3(-9f, 0, -4f), new Vector3(9f, 0, -4f), new Vector3(-4f, 0, 9.5f), new Vector3(4f, 0, 9.5f) })
+        {
+            Prop(plaza, "Flower bed", TownModels.FlowerBed(), bed);
+            Blocker(plaza, bed, new Vector3(2.6f, 0.5f, 1.4f));
+        }
+
         Blocker(plaza, Vector3.Zero, new Vector3(5.2f, 1f, 5.2f));
         WalledSquare(plaza, Vector2.Zero, half - 0.3f, WallHalfGap);
 

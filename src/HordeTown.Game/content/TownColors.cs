@@ -12,6 +12,9 @@ public static class TownColors
     public static readonly Vector4 Marking = HordePalette.Rgb(0xE6E1D3);
     public static readonly Vector4 Sidewalk = HordePalette.Rgb(0xB8B4AC);
     public static readonly Vector4 Paving = HordePalette.Rgb(0xD3C8B2);
+    public static readonly Vector4 PavingDark = HordePalette.Rgb(0xB9AC94);
+    public static readonly Vector4 Soil = HordePalette.Rgb(0x6E5440);
+    public static readonly Vector4[] Flowers = [HordePalette.Rgb(0xE2574C), HordePalette.Rgb(0xF4D35E), HordePalette.Rgb(0xF2F2F2)];
     public static readonly Vector4 Wall = HordePalette.Rgb(0xA89B85);
     public static readonly Vector4 Trunk = HordePalette.Rgb(0x6B4A32);
     public static readonly Vector4 Leaves = HordePalette.Rgb(0x4E8A3E);

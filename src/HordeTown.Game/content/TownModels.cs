@@ -81,6 +81,24 @@ public static class TownModels
         ModelPart.Create(PartShape.Sphere, new Vector3(0, 2.05f, 0), new Vector3(0.5f, 0.6f, 0.5f), TownColors.Water),
     ]) { ShadowRadius = 2.6f };
 
+    public static Model FlowerBed()
+    {
+        var parts = new List<ModelPart>
+        {
+            Box(new Vector3(0, 0.2f, 0), new Vector3(2.6f, 0.4f, 1.4f), TownColors.Stone),
+            Box(new Vector3(0, 0.41f, 0), new Vector3(2.3f, 0.04f, 1.1f), TownColors.Soil),
+        };
+        for (var i = 0; i < 6; i++)
+        {
+            var x = -0.9f + i * 0.36f;
+            var z = i % 2 == 0 ? -0.22f : 0.22f;
+            parts.Add(Box(new Vector3(x, 0.52f, z), new Vector3(0.3f, 0.2f, 0.3f), TownColors.LeavesLight));
+            parts.Add(ModelPart.Create(PartShape.Sphere, new Vector3(x, 0.66f, z), new Vector3(0.2f, 0.16f, 0.2f), TownColors.Pick(TownColors.Flowers, i)));
+        }
+
+        return new Model("flower bed", parts.ToArray());
+    }
+
     /// <summary>A low wall along X, <paramref name="length"/> long, that units hop over.</summary>
     public static Model LowWall(float length) => new("low wall",
     [
