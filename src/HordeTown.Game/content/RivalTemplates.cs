@@ -31,7 +31,8 @@ public static class RivalTemplates
         var template = run.CreateTemplate(GameNames.EnemyTargetPath);
         var root = template.Root;
         var leader = root.AddComponent<enemy>();
-        leader.speed = 3.4f;
+        // A little slower than the player's leader, so a chase can be outrun.
+        leader.speed = 2.8f;
         leader.turnCD = 6f;
         leader.checkCD = 4f;
         leader.checkDist = 144f;

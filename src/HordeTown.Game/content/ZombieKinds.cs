@@ -14,22 +14,22 @@ public static class ZombieKinds
 
     public static readonly ZombieKind[] All =
     [
-        new(0, "Shambler", Health: 100, Attack: 15, MoveSpeed: 6.6f, BodyScale: 1f,
+        new(0, "Shambler", Health: 100, Attack: 15, MoveSpeed: 7.4f, BodyScale: 1f,
             Skin: HordePalette.Rgb(0x9DB88A), Trousers: HordePalette.Rgb(0x4A4238)),
-        new(1, "Spitter", Health: 70, Attack: 12, MoveSpeed: 6.8f, BodyScale: 0.92f,
+        new(1, "Spitter", Health: 70, Attack: 12, MoveSpeed: 7.6f, BodyScale: 0.92f,
             Skin: HordePalette.Rgb(0xB5C96A), Trousers: HordePalette.Rgb(0x3D4A5C))
         {
             LongRange = 8f,
             LongCooldown = 2f,
         },
-        new(2, "Brute", Health: 120, Attack: 18, MoveSpeed: 6.4f, BodyScale: 1.18f,
+        new(2, "Brute", Health: 120, Attack: 18, MoveSpeed: 7.2f, BodyScale: 1.18f,
             Skin: HordePalette.Rgb(0x8FA07A), Trousers: HordePalette.Rgb(0x2E2A26))
         {
             RageCooldown = 4f,
         },
-        new(3, "Mender", Health: 110, Attack: 13, MoveSpeed: 6.6f, BodyScale: 1f,
+        new(3, "Mender", Health: 110, Attack: 13, MoveSpeed: 7.4f, BodyScale: 1f,
             Skin: HordePalette.Rgb(0xA7B9B0), Trousers: HordePalette.Rgb(0x5B4B6B)),
-        new(4, "Bloater", Health: 160, Attack: 10, MoveSpeed: 6.2f, BodyScale: 1.3f,
+        new(4, "Bloater", Health: 160, Attack: 10, MoveSpeed: 7.0f, BodyScale: 1.3f,
             Skin: HordePalette.Rgb(0x9CAF7C), Trousers: HordePalette.Rgb(0x403A30))
         {
             CircleRange = 3f,

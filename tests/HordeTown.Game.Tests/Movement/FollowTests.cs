@@ -1,0 +1,124 @@
+using System.Numerics;
+using HordeTown.Engine.Input;
+using HordeTown.Engine.Math;
+using HordeTown.Engine.Navigation;
+using HordeTown.Game.Battle;
+using HordeTown.Game.Tests.TestSupport;
+
+namespace HordeTown.Game.Tests.Movement;
+
+public sealed class FollowTests
+{
+    // Out of the plaza through its south gate, east along the street, then a stop: 500 frames.
+    private static readonly (int Frame, Key? Key)[] Route = [(0, Key.S), (150, Key.D), (350, null)];
+    private const int RouteFrames = 500;
+
+    [Fact]
+    public void Horde_keeps_close_to_its_leader_on_walkable_ground_across_the_town()
+    {
+        using var battle = new BattleRun(level: 3);
+        battle.Step();
+        var start = battle.Leader.Position;
+        var zombies = battle.PlayerZombies;
+        var farthest = 0f;
+
+        Drive(battle, frame =>
+        {
+            foreach (var z in zombies)
+            {
+                var p = z.Transform.Position;
+                farthest = MathF.Max(farthest, Flat(p - battle.Leader.Position).Length());
+                if (!z.GetComponent<NavAgent>()!.IsOnOffMeshLink)
+                {
+                    Assert.True(battle.Mesh.IsWalkable(p), $"frame {frame}: {z.Name} at {p} is off the walkable area");
+                    Assert.Equal(0f, p.Y, 3);
+                }
+            }
+        });
+
+        Assert.True(Vector3.Distance(start, battle.Leader.Position) > 15f, "the leader did not cross the town");
+        Assert.InRange(farthest, 0.5f, 4.5f);
+        Assert.Empty(battle.Errors);
+    }
+
+    [Fact]
+    public void Run_flag_tells_whether_the_zombie_moved_in_the_last_step()
+    {
+        using var battle = new BattleRun(level: 3);
+        battle.Step();
+        var zombies = battle.PlayerZombies;
+        var older = zombies.Select(z => z.Transform.Position).ToArray();
+        var last = older.ToArray();
+        var running = new int[RouteFrames];
+
+        Drive(battle, frame =>
+        {
+            for (var i = 0; i < zombies.Count; i++)
+            {
+                var run = zombies[i].ani!.GetBool(AnimParams.Run);
+                if (frame >= 2)
+                {
+                    Assert.Equal(!VectorMath.ApproximatelyEqual(last[i], older[i]), run);
+                }
+
+                running[frame] += run ? 1 : 0;
+                older[i] = last[i];
+                last[i] = zombies[i].Transform.Position;
+            }
+        });
+
+        // Nearly everyone runs while the leader walks; once it stops the horde settles.
+        Assert.True(running[20..340].Average() > 0.9 * zombies.Count, $"{running[20..340].Average():F2} of {zombies.Count} ran");
+        Assert.Contains(running[400..], n => n < zombies.Count / 2);
+    }
+
+    [Fact]
+    public void Zombie_whose_follow_point_is_gone_keeps_its_last_destination()
+    {
+        using var battle = new BattleRun(level: 1);
+        battle.Step(5);
+        var unit = battle.PlayerZombies[0];
+        var point = battle.Spawn("Lone point", battle.Leader.Position + new Vector3(4, 0, 0));
+        unit.targetPointS = [point.Transform];
+        unit.targetPoint = point.Transform;
+        battle.Step(3);
+        var agent = unit.GetComponent<NavAgent>()!;
+        var heading = agent.Destination;
+
+        battle.Run.Destroy(point);
+        battle.RunSeconds(6f);
+
+        Assert.Equal(heading, agent.Destination);
+        Assert.True(Vector3.Distance(unit.Transform.Position, heading) < 1f);
+        Assert.Empty(battle.Errors);
+    }
+
+    private static void Drive(BattleRun battle, Action<int> afterFrame)
+    {
+        Key? held = null;
+        for (var frame = 0; frame < RouteFrames; frame++)
+        {
+            foreach (var (at, key) in Route)
+            {
+                if (at == frame)
+                {
+                    if (held is { } old)
+                    {
+                        battle.Release(old);
+                    }
+
+                    held = key;
+                    if (key is { } k)
+                    {
+                        battle.Hold(k);
+                    }
+                }
+            }
+
+            battle.Step();
+            afterFrame(frame);
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

@@ -1,0 +1,60 @@
+using HordeTown.Engine.Navigation;
+using HordeTown.Game.Movement;
+using HordeTown.Game.Tests.TestSupport;
+
+namespace HordeTown.Game.Tests.Movement;
+
+public sealed class MovementControllerTests
+{
+    [Fact]
+    public void Without_a_jump_the_model_rides_at_its_start_height_and_speed_stays_flat()
+    {
+        using var battle = new BattleRun(level: 2);
+        battle.Step();
+        var controllers = battle.Zombies.Select(z => z.cpz!).ToList();
+        var offsets = controllers.Select(c => c.agent!.BaseOffset).ToList();
+
+        battle.RunSeconds(3f);
+
+        Assert.All(controllers, c =>
+        {
+            Assert.Same(c.GetComponent<AgentLinkMover>(), c.agent_link_mover);
+            Assert.Equal(0f, c.speed.Y);
+            Assert.Equal(c.agent!.Velocity.X, c.speed.X);
+            Assert.Equal(c.agent.Velocity.Z, c.speed.Z);
+            Assert.Null(c.GetCurrentState());
+            Assert.Equal(-3f, c.jump_cooldown, 1);
+        });
+        Assert.Equal(offsets, controllers.Select(c => c.agent!.BaseOffset));
+        Assert.Contains(controllers, c => c.speed.LengthSquared() > 0.01f);
+    }
+
+    [Fact]
+    public void A_jump_lifts_the_model_and_lands_it_back_on_its_start_height()
+    {
+        using var battle = new BattleRun(level: 1);
+        battle.Step();
+        var controller = battle.PlayerZombies[0].cpz!;
+        var start = controller.agent!.BaseOffset;
+
+        var jump = controller.StartRoutine(controller.JumpOverFence(controller.jump_power));
+        Assert.Equal(1f, controller.jump_cooldown);
+        var highest = 0f;
+        var frames = 0;
+        while (!jump.IsFinished && frames < 500)
+        {
+            battle.Step();
+            frames++;
+            highest = MathF.Max(highest, controller.agent.BaseOffset - start);
+        }
+
+        // Power 20 decays and gravity pulls twice per frame: at 50 frames a second the arc
+        // peaks at about 0.78 and lands after 23 frames.
+        Assert.True(jump.IsFinished, "the jump never landed");
+        Assert.Equal(0.784f, highest, 2);
+        Assert.InRange(frames, 23, 25);
+        battle.Step();
+        Assert.Equal(0f, controller.base_height);
+        Assert.Equal(start, controller.agent.BaseOffset);
+    }
+}
