@@ -85,8 +85,7 @@ public sealed class player : Component
             return;
         }
 
-        var s = zombieCountTemp / 10 + 1;
-        targetPoints.LocalScale = new Vector3(s, s, s);
+        targetPoints.LocalScale = HordeFormation.ScaleFor(zombieCountTemp);
     }
 
     public void zombieAdd()

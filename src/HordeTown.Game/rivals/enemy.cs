@@ -39,8 +39,7 @@ public sealed class enemy : Component
 
     public void scaleCheck()
     {
-        var s = zombieCountTemp / 10 + 1;
-        Transform.LocalScale = new Vector3(s, s, s);
+        Transform.LocalScale = HordeFormation.ScaleFor(zombieCountTemp);
     }
 
     public void zombieAdd()

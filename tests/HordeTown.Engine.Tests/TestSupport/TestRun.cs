@@ -7,7 +7,7 @@ namespace HordeTown.Engine.Tests.TestSupport;
 /// <summary>A fresh run with its own temporary data folder, a log capture and a fixed-step headless host.</summary>
 public sealed class TestRun : IDisposable
 {
-    public TestRun(float frameTime = 0.02f, ulong seed = 7, float physicsStep = 0.02f)
+    public TestRun(float frameTime = 0.02f, ulong seed = 7, float physicsStep = 0.02f, string? resourceRoot = null)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "horde-town-tests", Guid.NewGuid().ToString("N"));
         Run = new GameRun(new RunOptions
@@ -15,6 +15,7 @@ public sealed class TestRun : IDisposable
             Seed = seed,
             DataFolder = DataFolder,
             PhysicsStep = physicsStep,
+            ResourceRoot = resourceRoot,
             RethrowHookExceptions = true,
         });
         Run.Log.AddSink(Log);

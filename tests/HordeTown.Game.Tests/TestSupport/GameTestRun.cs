@@ -1,56 +1,36 @@
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Hosting;
 using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Game.Tests.TestSupport;
 
 /// <summary>
-/// A fresh run with the game's content registered, the shipped assets as resource root, its own
-/// temporary data folder, a log capture and a fixed-step headless host.
+/// A fresh test run (own data folder, log capture, fixed-step headless host) with the shipped assets as
+/// resource root and the game's content registered.
 /// </summary>
 public sealed class GameTestRun : IDisposable
 {
+    private readonly TestRun _run;
+
     public GameTestRun(float frameTime = 0.02f, ulong seed = 7, Action<GameRun>? beforeContent = null)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "horde-town-game-tests", Guid.NewGuid().ToString("N"));
-        Run = new GameRun(new RunOptions
-        {
-            Seed = seed,
-            DataFolder = DataFolder,
-            PhysicsStep = 0.02f,
-            ResourceRoot = AssetsFolder,
-            RethrowHookExceptions = true,
-        });
-        Run.Log.AddSink(Log);
+        _run = new TestRun(frameTime, seed, physicsStep: 0.02f, resourceRoot: AssetsFolder);
         beforeContent?.Invoke(Run);
         GameContent.Register(Run);
-        Host = new HeadlessHost(Run, frameTime);
     }
 
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public GameRun Run { get; }
+    public GameRun Run => _run.Run;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _run.Host;
 
-    public CaptureLogSink Log { get; } = new();
+    public CaptureLogSink Log => _run.Log;
 
-    public string DataFolder { get; }
+    public string DataFolder => _run.DataFolder;
 
-    public void Step(int frames = 1) => Host.Step(frames);
+    public void Step(int frames = 1) => _run.Step(frames);
 
-    public void Dispose()
-    {
-        Run.Dispose();
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
+    public void Dispose() => _run.Dispose();
 }
