@@ -1,22 +1,46 @@
+using System.Numerics;
+
 namespace HordeTown.Engine.Physics;
 
 /// <summary>
-/// Uniform grid over the XZ plane. Each collider is listed in every cell its bounds cover; a pair is
-/// reported only from the cell holding the lower corner of the two bounds' overlap, so each pair comes
-/// out once without a set. Height is checked with the bounds test only.
+/// Uniform grid over the XZ plane, cells a little wider than a typical collider. Each collider narrower
+/// than a cell is filed once, under the cell of its lower corner, so two of them can only overlap when
+/// their cells are at most one apart: a collider is tested against the rest of its own cell and the
+/// cells ahead of it (next in Z, and the three of the next column), which finds every pair once. Cells
+/// are stored column by column with their colliders' bounds copied in cell order, so those tests read
+/// memory in sequence. The few wider colliders search the cells their bounds reach. Height is checked
+/// with the bounds test only.
 /// </summary>
 internal sealed class ContactBroadphase
 {
     private const float SmallestCell = 1e-3f;
 
-    private CellSpan[] _spans = new CellSpan[64];
-    private int[] _cellStart = new int[65];
-    private int[] _items = new int[64];
+    // Filed colliders stay this much narrower than a cell, so rounding in the cell arithmetic never puts two that touch two cells apart.
+    private const float FiledShare = 0.99f;
+
+    private int[] _cellStart = new int[66];
+    private int[] _cellOf = new int[64];
+    private FiledBounds[] _filed = new FiledBounds[64];
+    private int[] _wide = new int[16];
+    private int _wideCount;
     private int _nx;
     private int _nz;
+
+    // Cells are stored column by column with an empty cell above and below each column and an empty column
+    // after the last, so a collider's neighbour cells always exist and need no edge checks.
+    private int _stride;
+    private int _cells;
     private float _minX;
     private float _minZ;
     private float _inverseCell;
+    private float _limit;
+
+    // The grid is laid out from the previous step's colliders, so one pass over them both files them and notes
+    // the next layout. Colliders that moved past its edge land in the edge cells, which only costs tests.
+    private bool _layoutReady;
+    private int _layoutCount;
+    private float _layoutFixedCell;
+    private float _cutoff = float.PositiveInfinity;
 
     public float CellSize { get; private set; }
 
@@ -26,85 +50,128 @@ internal sealed class ContactBroadphase
 
     /// <summary>
     /// Writes every pair (i, j) with overlapping bounds, different owners and at least one trigger into
-    /// <paramref name="pairs"/> as consecutive index pairs (i &lt; j); returns the number of pairs.
+    /// <paramref name="pairs"/> as consecutive index pairs; returns the number of pairs.
     /// </summary>
     public int FindPairs(ReadOnlySpan<BroadphaseEntry> entries, float fixedCellSize, ref int[] pairs)
     {
         if (entries.Length < 2)
         {
+            _layoutReady = false;
             return 0;
         }
 
-        Layout(entries, fixedCellSize);
-        Fill(entries);
-
-        var count = 0;
-        for (var z = 0; z < _nz; z++)
+        // A crowd that grew or shrank a lot since the last step gets a layout of its own at once.
+        var n = entries.Length;
+        if (!(_layoutReady && SameCellSetting(fixedCellSize, _layoutFixedCell) && n <= 2 * _layoutCount && 2 * n >= _layoutCount))
         {
-            for (var x = 0; x < _nx; x++)
-            {
-                var cell = (z * _nx) + x;
-                var end = _cellStart[cell + 1];
-                for (var a = _cellStart[cell]; a < end; a++)
-                {
-                    var i = _items[a];
-                    ref readonly var ei = ref entries[i];
-                    var si = _spans[i];
-                    for (var b = a + 1; b < end; b++)
-                    {
-                        var j = _items[b];
-                        ref readonly var ej = ref entries[j];
-                        if (!ei.Trigger && !ej.Trigger)
-                        {
-                            continue;
-                        }
-
-                        if (ei.Min.X > ej.Max.X || ej.Min.X > ei.Max.X
-                            || ei.Min.Z > ej.Max.Z || ej.Min.Z > ei.Max.Z
-                            || ei.Min.Y > ej.Max.Y || ej.Min.Y > ei.Max.Y)
-                        {
-                            continue;
-                        }
-
-                        var sj = _spans[j];
-                        if (System.Math.Max(si.X0, sj.X0) != x || System.Math.Max(si.Z0, sj.Z0) != z || ei.Owner == ej.Owner)
-                        {
-                            continue;
-                        }
-
-                        if ((count * 2) + 2 > pairs.Length)
-                        {
-                            Array.Resize(ref pairs, pairs.Length * 2);
-                        }
-
-                        pairs[count * 2] = i;
-                        pairs[(count * 2) + 1] = j;
-                        count++;
-                    }
-                }
-            }
+            Layout(entries, fixedCellSize);
         }
 
+        Prepare(n);
+        var covered = Count(entries);
+        var filed = Place(entries);
+        var count = FiledPairs(entries, filed, ref pairs);
+        count = WidePairs(entries, count, ref pairs);
+        NextLayout(covered, n, fixedCellSize);
         return count;
     }
 
+    private void Prepare(int n)
+    {
+        if (_cellOf.Length < n)
+        {
+            var size = System.Math.Max(n, _cellOf.Length * 2);
+            _cellOf = new int[size];
+            _filed = new FiledBounds[size];
+        }
+
+        Array.Clear(_cellStart, 0, _cells + 2);
+        _wideCount = 0;
+    }
+
+    /// <summary>First half of the counting sort, noting on the way what the next step's layout needs.</summary>
+    private Covered Count(ReadOnlySpan<BroadphaseEntry> entries)
+    {
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
+        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        double sum = 0;
+        var widest = 0f;
+        var cutoff = _cutoff;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref readonly var e = ref entries[i];
+            minX = MathF.Min(minX, e.Min.X);
+            minZ = MathF.Min(minZ, e.Min.Z);
+            maxX = MathF.Max(maxX, e.Max.X);
+            maxZ = MathF.Max(maxZ, e.Max.Z);
+            var footprint = Footprint(e);
+            sum += footprint;
+            if (footprint <= cutoff && footprint > widest)
+            {
+                widest = footprint;
+            }
+
+            FileOne(i, e.Min, e.Max);
+        }
+
+        return new Covered(minX, minZ, maxX, maxZ, sum, widest);
+    }
+
+    private static bool SameCellSetting(float a, float b) => a == b || (!IsFixed(a) && !IsFixed(b));
+
+    private static bool IsFixed(float cell) => cell > 0 && float.IsFinite(cell);
+
+    /// <summary>The layout of the next step, from what this step's colliders covered.</summary>
+    private void NextLayout(in Covered covered, int n, float fixedCellSize)
+    {
+        var mean = (float)(covered.FootprintSum / n);
+        var cell = IsFixed(fixedCellSize)
+            ? fixedCellSize
+            : System.Math.Max(System.Math.Max(covered.Widest, mean) / FiledShare * 1.0001, SmallestCell);
+        SetGrid(covered.MinX, covered.MinZ, covered.MaxX, covered.MaxZ, cell, n);
+        _cutoff = 2 * mean;
+        _layoutFixedCell = fixedCellSize;
+        _layoutCount = n;
+        _layoutReady = true;
+    }
+
+    /// <summary>A fresh layout from the entries themselves, for a step with none carried over.</summary>
     private void Layout(ReadOnlySpan<BroadphaseEntry> entries, float fixedCellSize)
     {
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        double sum = 0;
         foreach (ref readonly var e in entries)
         {
             minX = MathF.Min(minX, e.Min.X);
             minZ = MathF.Min(minZ, e.Min.Z);
             maxX = MathF.Max(maxX, e.Max.X);
             maxZ = MathF.Max(maxZ, e.Max.Z);
+            sum += Footprint(e);
         }
 
-        double cell = fixedCellSize > 0 && float.IsFinite(fixedCellSize) ? fixedCellSize : AutomaticCellSize(entries);
-        double width = maxX - minX, depth = maxZ - minZ;
+        // The widest collider not above twice the mean: the usual ones share one cell size, the odd big one is searched apart.
+        var cutoff = 2 * (float)(sum / entries.Length);
+        var widest = 0f;
+        foreach (ref readonly var e in entries)
+        {
+            var f = Footprint(e);
+            if (f <= cutoff && f > widest)
+            {
+                widest = f;
+            }
+        }
 
+        _cutoff = cutoff;
+        var cell = IsFixed(fixedCellSize) ? fixedCellSize : System.Math.Max(widest / FiledShare * 1.0001, SmallestCell);
+        SetGrid(minX, minZ, maxX, maxZ, cell, entries.Length);
+    }
+
+    private void SetGrid(float minX, float minZ, float maxX, float maxZ, double cell, int n)
+    {
         // Keep the grid within a few cells per collider, however sparse the colliders are.
-        double maxCells = (4.0 * entries.Length) + 16;
+        double width = maxX - minX, depth = maxZ - minZ;
+        double maxCells = (4.0 * n) + 16;
         double nx, nz;
         while (true)
         {
@@ -124,91 +191,172 @@ internal sealed class ContactBroadphase
         _minZ = minZ;
         CellSize = (float)cell;
         _inverseCell = (float)(1.0 / cell);
+        _limit = CellSize * FiledShare;
+        _stride = _nz + 2;
+        _cells = (_nx + 1) * _stride;
+        if (_cellStart.Length < _cells + 2)
+        {
+            _cellStart = new int[System.Math.Max(_cells + 2, _cellStart.Length * 2)];
+        }
     }
 
-    /// <summary>Twice the mean footprint, leaving out colliders far larger than the rest.</summary>
-    private static double AutomaticCellSize(ReadOnlySpan<BroadphaseEntry> entries)
+    private static float Footprint(in BroadphaseEntry e) => MathF.Max(e.Max.X - e.Min.X, e.Max.Z - e.Min.Z);
+
+    /// <summary>Counts a collider into the cell of its lower corner, or sets it aside when it is wider than a cell.</summary>
+    private void FileOne(int i, Vector3 min, Vector3 max)
     {
-        double sum = 0;
-        foreach (ref readonly var e in entries)
+        if (!(max.X - min.X <= _limit && max.Z - min.Z <= _limit))
         {
-            sum += Footprint(e);
-        }
-
-        var mean = sum / entries.Length;
-        double typicalSum = 0;
-        var typical = 0;
-        foreach (ref readonly var e in entries)
-        {
-            var f = Footprint(e);
-            if (f <= 4 * mean)
+            if (_wideCount == _wide.Length)
             {
-                typicalSum += f;
-                typical++;
+                Array.Resize(ref _wide, _wideCount * 2);
             }
+
+            _wide[_wideCount++] = i;
+            _cellOf[i] = -1;
+            return;
         }
 
-        var typicalMean = typical > 0 ? typicalSum / typical : mean;
-        return System.Math.Max(2 * typicalMean, SmallestCell);
+        var c = (CellX(min.X) * _stride) + CellZ(min.Z) + 1;
+        _cellOf[i] = c;
+        _cellStart[c + 2]++;
     }
 
-    private static double Footprint(in BroadphaseEntry e) => System.Math.Max(e.Max.X - e.Min.X, e.Max.Z - e.Min.Z);
-
-    private void Fill(ReadOnlySpan<BroadphaseEntry> entries)
+    /// <summary>Second half of the counting sort: copies the filed colliders' bounds in cell order; returns how many.</summary>
+    private int Place(ReadOnlySpan<BroadphaseEntry> entries)
     {
         var n = entries.Length;
-        var cells = _nx * _nz;
-        if (_cellStart.Length < cells + 1)
+        var cells = _cells;
+        var cellStart = _cellStart;
+        var cellOf = _cellOf;
+        for (var c = 2; c < cells + 2; c++)
         {
-            _cellStart = new int[System.Math.Max(cells + 1, _cellStart.Length * 2)];
+            cellStart[c] += cellStart[c - 1];
         }
 
-        if (_spans.Length < n)
-        {
-            _spans = new CellSpan[System.Math.Max(n, _spans.Length * 2)];
-        }
-
-        Array.Clear(_cellStart, 0, cells + 1);
-        var total = 0;
+        // cellStart[c + 1] is the write cursor of cell c; once filled it is the cell's end and cellStart[c] its start.
+        var filed = _filed;
         for (var i = 0; i < n; i++)
         {
+            var c = cellOf[i];
+            if (c < 0)
+            {
+                continue;
+            }
+
             ref readonly var e = ref entries[i];
-            var span = new CellSpan(CellX(e.Min.X), CellX(e.Max.X), CellZ(e.Min.Z), CellZ(e.Max.Z));
-            _spans[i] = span;
-            for (var z = span.Z0; z <= span.Z1; z++)
+            ref var f = ref filed[cellStart[c + 1]++];
+            f.MinX = e.Min.X;
+            f.MaxX = e.Max.X;
+            f.MinZ = e.Min.Z;
+            f.MaxZ = e.Max.Z;
+            f.MinY = e.Min.Y;
+            f.MaxY = e.Max.Y;
+            f.Index = i;
+            f.Cell = c;
+        }
+
+        return n - _wideCount;
+    }
+
+    private int FiledPairs(ReadOnlySpan<BroadphaseEntry> entries, int filedCount, ref int[] pairs)
+    {
+        var filed = _filed;
+        var cellStart = _cellStart;
+        var stride = _stride;
+        var count = 0;
+        for (var a = 0; a < filedCount; a++)
+        {
+            ref readonly var fa = ref filed[a];
+            var c = fa.Cell;
+
+            // The rest of this cell and the next one up the column, then three cells of the next column.
+            var ownEnd = cellStart[c + 2];
+            for (var b = a + 1; b < ownEnd; b++)
             {
-                for (var x = span.X0; x <= span.X1; x++)
+                if (Touch(fa, filed[b]))
                 {
-                    _cellStart[(z * _nx) + x]++;
+                    Emit(entries, fa.Index, filed[b].Index, ref pairs, ref count);
                 }
             }
 
-            total += (span.X1 - span.X0 + 1) * (span.Z1 - span.Z0 + 1);
-        }
-
-        // Running ends first; filling backwards then leaves each cell's start, with its items in index order.
-        for (var c = 1; c < cells; c++)
-        {
-            _cellStart[c] += _cellStart[c - 1];
-        }
-
-        _cellStart[cells] = total;
-        if (_items.Length < total)
-        {
-            _items = new int[System.Math.Max(total, _items.Length * 2)];
-        }
-
-        for (var i = n - 1; i >= 0; i--)
-        {
-            var span = _spans[i];
-            for (var z = span.Z0; z <= span.Z1; z++)
+            var end = cellStart[c + stride + 2];
+            for (var b = cellStart[c + stride - 1]; b < end; b++)
             {
-                for (var x = span.X0; x <= span.X1; x++)
+                if (Touch(fa, filed[b]))
                 {
-                    _items[--_cellStart[(z * _nx) + x]] = i;
+                    Emit(entries, fa.Index, filed[b].Index, ref pairs, ref count);
                 }
             }
         }
+
+        return count;
+    }
+
+    /// <summary>Each wide collider against the filed ones in reach, and against the wide ones after it.</summary>
+    private int WidePairs(ReadOnlySpan<BroadphaseEntry> entries, int count, ref int[] pairs)
+    {
+        var wide = _wideCount;
+        var cell = CellSize;
+        var stride = _stride;
+        for (var w = 0; w < wide; w++)
+        {
+            var i = _wide[w];
+            ref readonly var e = ref entries[i];
+            var probe = new FiledBounds { MinX = e.Min.X, MaxX = e.Max.X, MinZ = e.Min.Z, MaxZ = e.Max.Z, MinY = e.Min.Y, MaxY = e.Max.Y };
+
+            // A filed collider reaching into these bounds has its lower corner at most a cell below them.
+            var x0 = CellX(e.Min.X - cell);
+            var x1 = CellX(e.Max.X);
+            var z0 = CellZ(e.Min.Z - cell);
+            var z1 = CellZ(e.Max.Z);
+            for (var x = x0; x <= x1; x++)
+            {
+                var end = _cellStart[(x * stride) + z1 + 2];
+                for (var b = _cellStart[(x * stride) + z0 + 1]; b < end; b++)
+                {
+                    if (Touch(probe, _filed[b]))
+                    {
+                        Emit(entries, i, _filed[b].Index, ref pairs, ref count);
+                    }
+                }
+            }
+
+            for (var v = w + 1; v < wide; v++)
+            {
+                ref readonly var o = ref entries[_wide[v]];
+                var other = new FiledBounds { MinX = o.Min.X, MaxX = o.Max.X, MinZ = o.Min.Z, MaxZ = o.Max.Z, MinY = o.Min.Y, MaxY = o.Max.Y };
+                if (Touch(probe, other))
+                {
+                    Emit(entries, i, _wide[v], ref pairs, ref count);
+                }
+            }
+        }
+
+        return count;
+    }
+
+    // One branch for the whole test: overlaps are rare, so it is nearly always predicted right.
+    private static bool Touch(in FiledBounds a, in FiledBounds b) =>
+        !((a.MinX > b.MaxX) | (b.MinX > a.MaxX) | (a.MinZ > b.MaxZ) | (b.MinZ > a.MaxZ) | (a.MinY > b.MaxY) | (b.MinY > a.MaxY));
+
+    private static void Emit(ReadOnlySpan<BroadphaseEntry> entries, int i, int j, ref int[] pairs, ref int count)
+    {
+        ref readonly var ei = ref entries[i];
+        ref readonly var ej = ref entries[j];
+        if ((!ei.Trigger && !ej.Trigger) || ei.Owner == ej.Owner)
+        {
+            return;
+        }
+
+        if ((count * 2) + 2 > pairs.Length)
+        {
+            Array.Resize(ref pairs, pairs.Length * 2);
+        }
+
+        pairs[count * 2] = i;
+        pairs[(count * 2) + 1] = j;
+        count++;
     }
 
     private int CellX(float x) => Cell((x - _minX) * _inverseCell, _nx);
@@ -218,5 +366,19 @@ internal sealed class ContactBroadphase
     private static int Cell(float scaled, int count) =>
         scaled > 0 ? (scaled < count ? (int)scaled : count - 1) : 0;
 
-    private readonly record struct CellSpan(int X0, int X1, int Z0, int Z1);
+    /// <summary>What one step's colliders covered: their extent, summed footprint and widest usual footprint.</summary>
+    private readonly record struct Covered(float MinX, float MinZ, float MaxX, float MaxZ, double FootprintSum, float Widest);
+
+    /// <summary>A filed collider's bounds and where it came from, in cell order.</summary>
+    private struct FiledBounds
+    {
+        public float MinX;
+        public float MaxX;
+        public float MinZ;
+        public float MaxZ;
+        public float MinY;
+        public float MaxY;
+        public int Index;
+        public int Cell;
+    }
 }

@@ -27,14 +27,16 @@ public sealed class PhysicsWorld : RunSystem
 
     // Snapshot of one step, by index.
     private WorldShape[] _shapes = new WorldShape[64];
+    private Vector4[] _balls = new Vector4[64];
+    private bool[] _isBall = new bool[64];
     private BroadphaseEntry[] _entries = new BroadphaseEntry[64];
     private Collider?[] _owners = new Collider?[64];
     private int[] _serials = new int[64];
     private int _snapshotCount;
 
     private int[] _candidates = new int[256];
-    private HashSet<long> _current = new();
-    private HashSet<long> _previous = new();
+    private PairSet _current = new();
+    private PairSet _previous = new();
     private ContactPair[] _started = new ContactPair[32];
     private int _startedCount;
 
@@ -105,7 +107,7 @@ public sealed class PhysicsWorld : RunSystem
             {
                 var i = _candidates[p * 2];
                 var j = _candidates[(p * 2) + 1];
-                if (!ShapeOverlap.Test(_shapes[i], _shapes[j]))
+                if (!Overlap(i, j))
                 {
                     continue;
                 }
@@ -122,12 +124,38 @@ public sealed class PhysicsWorld : RunSystem
         (_previous, _current) = (_current, _previous);
         if (_startedCount > 0)
         {
-            _started.AsSpan(0, _startedCount).Sort(default(ContactPairOrder));
+            // Sorted through IComparable: a comparer argument would allocate a delegate per sort.
+            _started.AsSpan(0, _startedCount).Sort();
             ReportStarted();
         }
     }
 
     protected internal override void SceneUnloaded() => ReleaseSnapshot(0);
+
+    /// <summary>The exact test, with the same arithmetic the shapes' own overlap tests use.</summary>
+    private bool Overlap(int i, int j)
+    {
+        if (_isBall[i] && _isBall[j])
+        {
+            var a = _balls[i];
+            var b = _balls[j];
+            var reach = a.W + b.W;
+            return Vector3.DistanceSquared(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) <= reach * reach;
+        }
+
+        return ShapeOverlap.Test(ShapeAt(i), ShapeAt(j));
+    }
+
+    private WorldShape ShapeAt(int i)
+    {
+        if (!_isBall[i])
+        {
+            return _shapes[i];
+        }
+
+        var ball = _balls[i];
+        return WorldShape.Sphere(new Vector3(ball.X, ball.Y, ball.Z), ball.W);
+    }
 
     private static long PairKey(int a, int b) =>
         a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -147,25 +175,51 @@ public sealed class PhysicsWorld : RunSystem
                 continue;
             }
 
-            var sizeValid = collider.ComputeShape(out var shape);
-            if (!sizeValid || !shape.IsFinite)
-            {
-                WarnOnce(collider, sizeValid);
-                if (!shape.IsFinite)
-                {
-                    continue;
-                }
-            }
-
             if (n == _shapes.Length)
             {
                 Grow();
             }
 
-            _shapes[n] = shape;
-            _owners[n] = collider;
+            // Balls, the common case, are kept as centre and radius; other shapes in full, written in place.
+            bool sizeValid;
+            Vector3 min, max;
+            if (collider is SphereCollider sphere)
+            {
+                sizeValid = sphere.ComputeSphere(out var center, out var radius);
+                var reach = new Vector3(radius);
+                min = center - reach;
+                max = center + reach;
+                _balls[n] = new Vector4(center, radius);
+                _isBall[n] = true;
+            }
+            else
+            {
+                ref var shape = ref _shapes[n];
+                sizeValid = collider.ComputeShape(out shape);
+                min = shape.Min;
+                max = shape.Max;
+                _isBall[n] = false;
+            }
+
+            var finite = float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z)
+                && float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z);
+            if (!sizeValid || !finite)
+            {
+                WarnOnce(collider, sizeValid);
+                if (!finite)
+                {
+                    continue;
+                }
+            }
+
+            // Colliders mostly keep their place from step to step; skipping the unchanged reference spares a write barrier.
+            if (!ReferenceEquals(_owners[n], collider))
+            {
+                _owners[n] = collider;
+            }
+
             _serials[n] = collider.Serial;
-            _entries[n] = new BroadphaseEntry { Min = shape.Min, Max = shape.Max, Owner = obj.Id, Trigger = collider.IsTrigger };
+            _entries[n] = new BroadphaseEntry { Min = min, Max = max, Owner = obj.Id, Trigger = collider.IsTrigger };
             n++;
         }
 
@@ -188,6 +242,8 @@ public sealed class PhysicsWorld : RunSystem
     {
         var size = _shapes.Length * 2;
         Array.Resize(ref _shapes, size);
+        Array.Resize(ref _balls, size);
+        Array.Resize(ref _isBall, size);
         Array.Resize(ref _entries, size);
         Array.Resize(ref _owners, size);
         Array.Resize(ref _serials, size);

@@ -22,10 +22,19 @@ public sealed class SphereCollider : Collider
 
     internal override bool ComputeShape(out WorldShape shape)
     {
+        var valid = ComputeSphere(out var center, out var radius);
+        shape = WorldShape.Sphere(center, radius);
+        return valid;
+    }
+
+    /// <summary>The world ball alone; the contact pass keeps spheres in this compact form.</summary>
+    internal bool ComputeSphere(out Vector3 center, out float radius)
+    {
         var valid = true;
         var transform = Transform;
-        var radius = Length(Radius, ref valid) * LargestAbs(transform.LossyScale);
-        shape = WorldShape.Sphere(transform.TransformPoint(Center), radius);
+        radius = Length(Radius, ref valid) * LargestAbs(transform.LossyScale);
+        // A ball centred on its object is at the object's position; the same value, without the turn.
+        center = Center == Vector3.Zero ? transform.Position : transform.TransformPoint(Center);
         return valid;
     }
 

@@ -244,6 +244,87 @@ public class ContactTests
             journal.Lines);
     }
 
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(4096.3f, 0.35f)]
+    [InlineData(-30000.7f, 0.3f)]
+    public void Packed_balls_meet_as_an_all_pairs_check_says(float offset, float radius)
+    {
+        // Packed in hexagons, six neighbours touch exactly (up to rounding): the case where the grid's cell edges bite.
+        using var t = new TestRun();
+        var journal = new Journal();
+        var balls = new List<SphereCollider>();
+        for (var x = 0; x < 20; x++)
+        {
+            for (var z = 0; z < 15; z++)
+            {
+                var at = new Vector3(offset + (x * radius * MathF.Sqrt(3)), 0, offset + (z * 2 * radius) + (x % 2 * radius));
+                balls.Add(Ball($"b{x}_{z}", at, journal, radius).Collider);
+            }
+        }
+
+        t.Step();
+
+        var touching = 0;
+        for (var i = 0; i < balls.Count; i++)
+        {
+            for (var j = i + 1; j < balls.Count; j++)
+            {
+                var reach = balls[i].WorldRadius + balls[j].WorldRadius;
+                touching += Vector3.DistanceSquared(balls[i].WorldCenter, balls[j].WorldCenter) <= reach * reach ? 1 : 0;
+            }
+        }
+
+        Assert.True(touching > 150, $"only {touching} pairs touch; the lattice should give hundreds");
+        Assert.Equal(touching, t.Run.System<PhysicsWorld>().OverlapCount);
+        Assert.Equal(2 * touching, journal.Lines.Count);
+    }
+
+    [Theory]
+    [InlineData(false)] // the same balls, all moved far off where they were
+    [InlineData(true)] // four times as many, the new ones far off
+    public void Contacts_stay_exact_when_the_crowd_jumps_or_grows_between_steps(bool grow)
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var balls = new List<SphereCollider>();
+        for (var i = 0; i < 100; i++)
+        {
+            balls.Add(Ball($"b{i}", new Vector3(i % 10, 0, i / 10), journal, radius: 0.6f).Collider);
+        }
+
+        t.Step(3);
+        if (grow)
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                balls.Add(Ball($"n{i}", new Vector3(500 + (i % 20 * 1.1f), 0, -300 + (i / 20 * 1.1f)), journal, radius: 0.6f).Collider);
+            }
+        }
+        else
+        {
+            foreach (var ball in balls)
+            {
+                ball.Transform.Position = (ball.Transform.Position * 1.15f) + new Vector3(800, 0, 800);
+            }
+        }
+
+        t.Step();
+
+        var touching = 0;
+        for (var i = 0; i < balls.Count; i++)
+        {
+            for (var j = i + 1; j < balls.Count; j++)
+            {
+                var reach = balls[i].WorldRadius + balls[j].WorldRadius;
+                touching += Vector3.DistanceSquared(balls[i].WorldCenter, balls[j].WorldCenter) <= reach * reach ? 1 : 0;
+            }
+        }
+
+        Assert.True(touching > 150, $"only {touching} pairs touch");
+        Assert.Equal(touching, t.Run.System<PhysicsWorld>().OverlapCount);
+    }
+
     public static TheoryData<bool, bool, bool> TriggerFlags => new()
     {
         { true, true, true },
