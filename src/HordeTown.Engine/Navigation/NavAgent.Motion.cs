@@ -39,7 +39,16 @@ public sealed partial class NavAgent
     [NotCopied] private float _yaw;
     [NotCopied] private Quaternion _writtenRotation;
 
+    [NotCopied] private NavigationSystem? _system;
+    [NotCopied] private Transform? _body;
+
     internal NavPath PathBuffer => _path;
+
+    /// <summary>The run's navigation, looked up once: destinations are set every step.</summary>
+    private NavigationSystem NavSystem => _system ??= Run.System<NavigationSystem>();
+
+    /// <summary>The object's transform, kept at hand: agents read and write it every step.</summary>
+    private Transform Body => _body ??= Transform;
 
     /// <summary>Whether a straight walk between the points stays on walkable cells; reuses the last proof when it can.</summary>
     internal bool SightClear(NavMesh mesh, float ax, float az, float bx, float bz)
@@ -113,7 +122,7 @@ public sealed partial class NavAgent
             return;
         }
 
-        var p = Transform.Position;
+        var p = Body.Position;
         if (MathF.Abs(p.X - WrittenX) <= 1e-4f && MathF.Abs(p.Z - WrittenZ) <= 1e-4f)
         {
             return;
@@ -124,7 +133,7 @@ public sealed partial class NavAgent
 
     internal void WriteTransform()
     {
-        Transform.Position = new Vector3(X, GroundY + _baseOffset, Z);
+        Body.Position = new Vector3(X, GroundY + _baseOffset, Z);
         WrittenX = X;
         WrittenZ = Z;
     }
@@ -156,7 +165,7 @@ public sealed partial class NavAgent
             destDistance = MathF.Sqrt(ex * ex + ez * ez);
         }
 
-        system.Neighbours(index, isFinal, destX, destZ, destDistance, out var pushX, out var pushZ, out var crowdStop);
+        system.Neighbours(index, isFinal, destX, destZ, destDistance, out var pushX, out var pushZ, out var crowdStop, out var touching);
 
         if (following)
         {
@@ -167,7 +176,9 @@ public sealed partial class NavAgent
             var wanted = speedCap;
             if (isFinal)
             {
-                if (dist <= stop + 1e-3f || crowdStop)
+                // In a crowd the exact point may be taken: within a body's width of it, pressed by others, is there.
+                var bodyRadius = float.IsFinite(Radius) && Radius > 0 ? Radius : 0f;
+                if (dist <= stop + 1e-3f || crowdStop || (touching && dist <= stop + bodyRadius))
                 {
                     arrived = true;
                     wanted = 0;
@@ -311,7 +322,8 @@ public sealed partial class NavAgent
             return;
         }
 
-        var rotation = Transform.Rotation;
+        var body = Body;
+        var rotation = body.Rotation;
         if (!_facingKnown || rotation != _writtenRotation)
         {
             _yaw = NavigationMath.Yaw(rotation);
@@ -327,8 +339,8 @@ public sealed partial class NavAgent
 
         var maxTurn = AngularSpeed * (MathF.PI / 180f) * dt;
         _yaw = MathF.Abs(delta) <= maxTurn ? target : NavigationMath.WrapAngle(_yaw + MathF.Sign(delta) * maxTurn);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
-        _writtenRotation = Transform.Rotation;
+        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
+        _writtenRotation = body.Rotation;
     }
 
     private void EnterLink()
@@ -408,7 +420,7 @@ public sealed partial class NavAgent
         if (ReplanAfterLink)
         {
             ReplanAfterLink = false;
-            Run.System<NavigationSystem>().Replan(this);
+            NavSystem.Replan(this);
         }
     }
 

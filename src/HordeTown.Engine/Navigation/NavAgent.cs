@@ -96,7 +96,7 @@ public sealed partial class NavAgent : Component
     /// Asks for a path to <paramref name="target"/>. False when there is no navigation mesh, the target is not
     /// a finite point, or no walkable ground lies near it; the agent then keeps what it was doing.
     /// </summary>
-    public bool SetDestination(Vector3 target) => Run.System<NavigationSystem>().RequestDestination(this, target);
+    public bool SetDestination(Vector3 target) => NavSystem.RequestDestination(this, target);
 
     /// <summary>Drops the path; the agent slows to a stop.</summary>
     public void ResetPath()
@@ -109,7 +109,7 @@ public sealed partial class NavAgent : Component
     }
 
     /// <summary>Puts the agent at once on the walkable point nearest to <paramref name="position"/>, without a path.</summary>
-    public bool Warp(Vector3 position) => Run.System<NavigationSystem>().WarpAgent(this, position);
+    public bool Warp(Vector3 position) => NavSystem.WarpAgent(this, position);
 
     /// <summary>
     /// Ends the link the agent stands on: it is placed at the link's end and goes on along its path.
@@ -123,7 +123,7 @@ public sealed partial class NavAgent : Component
         }
     }
 
-    protected internal override void OnEnabled() => Run.System<NavigationSystem>().Register(this);
+    protected internal override void OnEnabled() => NavSystem.Register(this);
 
-    protected internal override void OnDisabled() => Run.System<NavigationSystem>().Unregister(this);
+    protected internal override void OnDisabled() => NavSystem.Unregister(this);
 }

@@ -7,6 +7,9 @@ public sealed partial class NavMesh
     private GridPathFinder? _finder;
     private Vector3[] _pullPoints = new Vector3[256];
 
+    /// <summary>Makes the search arrays now, so the first path search in play does not allocate them.</summary>
+    internal void PrepareSearches() => _finder ??= new GridPathFinder(this);
+
     /// <summary>Cells expanded by the most recent grid search (a measure of its cost).</summary>
     public int LastSearchExpanded { get; private set; }
 

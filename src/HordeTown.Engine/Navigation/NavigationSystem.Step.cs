@@ -81,8 +81,9 @@ public sealed partial class NavigationSystem
             _z[i] = agent.Z;
             _r[i] = agent.PlacedMesh == mesh && !agent.OnLink ? r : -1f;
             _arrived[i] = agent.Arrived;
+            // Only an agent that has arrived is asked where its path ends.
             var path = agent.PathBuffer;
-            if (agent.HasPathFlag && path.Count > 0)
+            if (agent.Arrived && agent.HasPathFlag && path.Count > 0)
             {
                 var end = path.Points[path.Count - 1];
                 _endX[i] = end.X;
@@ -113,96 +114,63 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>
-    /// Push out of overlapping neighbours, and whether the agent should stop short of its destination because it
-    /// touches one that has already arrived at the same place and stands nearer to it.
+    /// Push out of overlapping neighbours, whether the agent should stop short of its destination because it
+    /// touches one that has already arrived at the same place and stands nearer to it, and whether it touches
+    /// anyone at all.
     /// </summary>
     internal void Neighbours(int i, bool checkCrowd, float destX, float destZ, float destDistance,
-        out float pushX, out float pushZ, out bool crowdStop)
+        out float pushX, out float pushZ, out bool crowdStop, out bool touching)
     {
         pushX = pushZ = 0;
         crowdStop = false;
+        touching = false;
         var ri = _r[i];
         if (ri < 0)
         {
             return;
         }
 
-        var xi = _x[i];
-        var zi = _z[i];
-        var strength = System.Math.Clamp(SeparationStrength, 0f, 1f) * 0.5f;
-        var cx = _grid.CellX(xi);
-        var cz = _grid.CellZ(zi);
+        var scan = new Scan
+        {
+            I = i,
+            X = _x[i],
+            Z = _z[i],
+            R = ri,
+            CheckCrowd = checkCrowd,
+            DestX = destX,
+            DestZ = destZ,
+            DestDistance2 = destDistance * destDistance,
+            Strength = System.Math.Clamp(SeparationStrength, 0f, 1f) * 0.5f,
+            Reach2 = _reach * _reach,
+        };
+        var cx = _grid.CellX(scan.X);
+        var cz = _grid.CellZ(scan.Z);
         var x0 = System.Math.Max(0, cx - 1);
         var x1 = System.Math.Min(_grid.CellsX - 1, cx + 1);
         var z0 = System.Math.Max(0, cz - 1);
         var z1 = System.Math.Min(_grid.CellsZ - 1, cz + 1);
-        var destDistance2 = destDistance * destDistance;
         for (var gz = z0; gz <= z1; gz++)
         {
             for (var gx = x0; gx <= x1; gx++)
             {
-                for (var j = _grid.First(gx, gz); j >= 0; j = _grid.Next(j))
+                ref readonly var bucket = ref _grid.At(gx, gz);
+                var held = System.Math.Min(bucket.Count, NeighbourGrid.Slots);
+                for (var k = 0; k < held; k++)
                 {
-                    if (j == i)
-                    {
-                        continue;
-                    }
+                    Consider(ref scan, bucket.Index[k], bucket.X[k], bucket.Z[k]);
+                }
 
-                    var dx = xi - _x[j];
-                    var dz = zi - _z[j];
-                    var d2 = dx * dx + dz * dz;
-                    var contact = ri + _r[j];
-                    var touch = contact * 1.1f + 0.05f;
-                    if (d2 >= touch * touch)
-                    {
-                        continue;
-                    }
-
-                    if (checkCrowd && !crowdStop && _arrived[j])
-                    {
-                        var ex = _endX[j] - destX;
-                        var ez = _endZ[j] - destZ;
-                        if (ex * ex + ez * ez <= contact * contact)
-                        {
-                            var jx = _x[j] - destX;
-                            var jz = _z[j] - destZ;
-                            crowdStop = jx * jx + jz * jz < destDistance2;
-                        }
-                    }
-
-                    if (d2 >= contact * contact || strength <= 0)
-                    {
-                        continue;
-                    }
-
-                    var d = MathF.Sqrt(d2);
-                    var overlap = contact - d;
-                    if (overlap <= contact * 0.02f)
-                    {
-                        continue; // close enough: a settled crowd stops shuffling
-                    }
-
-                    float nx, nz;
-                    if (d > 1e-5f)
-                    {
-                        nx = dx / d;
-                        nz = dz / d;
-                    }
-                    else
-                    {
-                        // Same spot: split along a direction fixed by the pair, opposite for each of the two.
-                        var angle = (System.Math.Min(i, j) * 7 + System.Math.Max(i, j) * 13) * 2.39996f;
-                        var sign = i < j ? 1f : -1f;
-                        nx = MathF.Cos(angle) * sign;
-                        nz = MathF.Sin(angle) * sign;
-                    }
-
-                    pushX += nx * overlap * strength;
-                    pushZ += nz * overlap * strength;
+                for (var j = bucket.Overflow; j >= 0; j = _grid.Next(j))
+                {
+                    Consider(ref scan, j, _x[j], _z[j]);
                 }
             }
         }
 
+        pushX = scan.PushX;
+        pushZ = scan.PushZ;
+        crowdStop = scan.CrowdStop;
+        touching = scan.Touching;
         var limit = ri * 0.5f;
         var push2 = pushX * pushX + pushZ * pushZ;
         if (push2 > limit * limit)
@@ -211,5 +179,89 @@ public sealed partial class NavigationSystem
             pushX *= scale;
             pushZ *= scale;
         }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Consider(ref Scan s, int j, float xj, float zj)
+    {
+        var dx = s.X - xj;
+        var dz = s.Z - zj;
+        var d2 = dx * dx + dz * dz;
+
+        // No pair touches beyond the bucket reach; most candidates stop here without more reads.
+        if (d2 >= s.Reach2 || j == s.I)
+        {
+            return;
+        }
+
+        var contact = s.R + _r[j];
+        var touch = contact * 1.1f + 0.05f;
+        if (d2 >= touch * touch)
+        {
+            return;
+        }
+
+        s.Touching = true;
+        if (s.CheckCrowd && !s.CrowdStop && _arrived[j])
+        {
+            var ex = _endX[j] - s.DestX;
+            var ez = _endZ[j] - s.DestZ;
+            if (ex * ex + ez * ez <= contact * contact)
+            {
+                var jx = xj - s.DestX;
+                var jz = zj - s.DestZ;
+                s.CrowdStop = jx * jx + jz * jz < s.DestDistance2;
+            }
+        }
+
+        if (d2 >= contact * contact || s.Strength <= 0)
+        {
+            return;
+        }
+
+        var d = MathF.Sqrt(d2);
+        var overlap = contact - d;
+        if (overlap <= contact * 0.02f)
+        {
+            return; // close enough: a settled crowd stops shuffling
+        }
+
+        float nx, nz;
+        if (d > 1e-5f)
+        {
+            nx = dx / d;
+            nz = dz / d;
+        }
+        else
+        {
+            // Same spot: split along a direction fixed by the pair, opposite for each of the two.
+            var i = s.I;
+            var angle = (System.Math.Min(i, j) * 7 + System.Math.Max(i, j) * 13) * 2.39996f;
+            var sign = i < j ? 1f : -1f;
+            nx = MathF.Cos(angle) * sign;
+            nz = MathF.Sin(angle) * sign;
+        }
+
+        s.PushX += nx * overlap * s.Strength;
+        s.PushZ += nz * overlap * s.Strength;
+    }
+
+    /// <summary>One agent's neighbour search: who it is, what it looks for, and what it found so far.</summary>
+    private struct Scan
+    {
+        public int I;
+        public float X;
+        public float Z;
+        public float R;
+        public bool CheckCrowd;
+        public float DestX;
+        public float DestZ;
+        public float DestDistance2;
+        public float Strength;
+        public float Reach2;
+        public float PushX;
+        public float PushZ;
+        public bool CrowdStop;
+        public bool Touching;
     }
 }

@@ -133,6 +133,7 @@ public sealed partial class NavigationSystem : RunSystem
 
         _mesh = mesh;
         _warnedNoMesh = false;
+        mesh?.PrepareSearches();
         foreach (var agent in _agents)
         {
             if (agent.OnLink)

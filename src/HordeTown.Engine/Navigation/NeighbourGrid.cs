@@ -1,13 +1,17 @@
+using System.Runtime.CompilerServices;
+
 namespace HordeTown.Engine.Navigation;
 
 /// <summary>
-/// Uniform buckets of agent indices on the ground plane, rebuilt every step without clearing: a bucket
-/// whose stamp is old counts as empty.
+/// Uniform buckets of agents on the ground plane, rebuilt every step without clearing: a bucket whose
+/// stamp is old counts as empty. The first few agents of a bucket sit in it with their positions, so a
+/// neighbour search reads one bucket rather than chasing a list; the rest are chained by index.
 /// </summary>
 internal sealed class NeighbourGrid
 {
-    private int[] _head = new int[64];
-    private int[] _stamp = new int[64];
+    public const int Slots = 4;
+
+    private Bucket[] _buckets = new Bucket[64];
     private int[] _next = new int[64];
     private int _cellsX;
     private int _cellsZ;
@@ -15,6 +19,10 @@ internal sealed class NeighbourGrid
     private float _originZ;
     private float _inverse;
     private int _generation;
+
+    public int CellsX => _cellsX;
+
+    public int CellsZ => _cellsZ;
 
     public void Begin(float originX, float originZ, float sizeX, float sizeZ, float cell, int agents)
     {
@@ -24,10 +32,9 @@ internal sealed class NeighbourGrid
         _cellsX = System.Math.Max(1, (int)MathF.Ceiling(sizeX * _inverse) + 1);
         _cellsZ = System.Math.Max(1, (int)MathF.Ceiling(sizeZ * _inverse) + 1);
         var cells = _cellsX * _cellsZ;
-        if (_head.Length < cells)
+        if (_buckets.Length < cells)
         {
-            _head = new int[cells];
-            _stamp = new int[cells];
+            _buckets = new Bucket[cells];
             _generation = 0;
         }
 
@@ -38,7 +45,11 @@ internal sealed class NeighbourGrid
 
         if (++_generation == int.MaxValue)
         {
-            Array.Clear(_stamp);
+            for (var c = 0; c < _buckets.Length; c++)
+            {
+                _buckets[c].Stamp = 0;
+            }
+
             _generation = 1;
         }
     }
@@ -47,29 +58,55 @@ internal sealed class NeighbourGrid
 
     public int CellZ(float z) => System.Math.Clamp((int)((z - _originZ) * _inverse), 0, _cellsZ - 1);
 
-    public int CellsX => _cellsX;
-
-    public int CellsZ => _cellsZ;
-
     public void Insert(int index, float x, float z)
     {
-        var c = CellZ(z) * _cellsX + CellX(x);
-        if (_stamp[c] != _generation)
+        ref var b = ref _buckets[CellZ(z) * _cellsX + CellX(x)];
+        if (b.Stamp != _generation)
         {
-            _stamp[c] = _generation;
-            _head[c] = -1;
+            b.Stamp = _generation;
+            b.Count = 0;
+            b.Overflow = -1;
         }
 
-        _next[index] = _head[c];
-        _head[c] = index;
+        var k = b.Count++;
+        if (k < Slots)
+        {
+            b.Index[k] = index;
+            b.X[k] = x;
+            b.Z[k] = z;
+        }
+        else
+        {
+            _next[index] = b.Overflow;
+            b.Overflow = index;
+        }
     }
 
-    /// <summary>First index in the bucket, or -1; callers keep cx and cz in range.</summary>
-    public int First(int cx, int cz)
+    /// <summary>The bucket at a cell, or an empty one; callers keep cx and cz in range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref readonly Bucket At(int cx, int cz)
     {
-        var c = cz * _cellsX + cx;
-        return _stamp[c] == _generation ? _head[c] : -1;
+        ref readonly var b = ref _buckets[cz * _cellsX + cx];
+        return ref b.Stamp == _generation ? ref b : ref Bucket.Empty;
     }
 
     public int Next(int index) => _next[index];
+
+    internal struct Bucket
+    {
+        public static readonly Bucket Empty = new() { Overflow = -1 };
+
+        public int Stamp;
+        public int Count;
+        public int Overflow;
+        public Slot4<int> Index;
+        public Slot4<float> X;
+        public Slot4<float> Z;
+    }
+
+    [InlineArray(Slots)]
+    internal struct Slot4<T>
+    {
+        private T _element;
+    }
 }

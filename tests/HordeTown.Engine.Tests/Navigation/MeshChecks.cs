@@ -39,7 +39,10 @@ internal static class MeshChecks
     }
 
     /// <summary>Cells reachable from the start cell by walking (four-way steps over walkable cells).</summary>
-    public static bool[] WalkableFrom(NavMesh mesh, Vector3 start)
+    public static bool[] WalkableFrom(NavMesh mesh, Vector3 start) => ReachableFrom(mesh, start, []);
+
+    /// <summary>Cells reachable from the start cell by walking and by crossing the given links.</summary>
+    public static bool[] ReachableFrom(NavMesh mesh, Vector3 start, IReadOnlyList<(OffMeshLinkData Link, bool Both)> links)
     {
         var seen = new bool[mesh.Width * mesh.Depth];
         if (!mesh.TryGetCell(start, out var sx, out var sz) || !mesh.IsWalkableCell(sx, sz))
@@ -53,7 +56,23 @@ internal static class MeshChecks
         while (queue.Count > 0)
         {
             var (x, z) = queue.Dequeue();
-            foreach (var (nx, nz) in new[] { (x + 1, z), (x - 1, z), (x, z + 1), (x, z - 1) })
+            var steps = new List<(int X, int Z)> { (x + 1, z), (x - 1, z), (x, z + 1), (x, z - 1) };
+            foreach (var (link, both) in links)
+            {
+                mesh.TryGetCell(link.StartPosition, out var ax, out var az);
+                mesh.TryGetCell(link.EndPosition, out var bx, out var bz);
+                if ((ax, az) == (x, z))
+                {
+                    steps.Add((bx, bz));
+                }
+
+                if (both && (bx, bz) == (x, z))
+                {
+                    steps.Add((ax, az));
+                }
+            }
+
+            foreach (var (nx, nz) in steps)
             {
                 if (mesh.IsWalkableCell(nx, nz) && !seen[nz * mesh.Width + nx])
                 {

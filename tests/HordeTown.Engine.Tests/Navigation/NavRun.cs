@@ -1,29 +1,27 @@
 using System.Numerics;
+using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Hosting;
 using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
+using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Navigation;
 
-/// <summary>A run with a temp data folder and a headless host stepping one physics step per frame.</summary>
+/// <summary>A test run stepping one physics step per frame, with helpers to lay out ground, blocks and agents.</summary>
 internal sealed class NavRun : IDisposable
 {
     public const float Step = 0.02f;
 
-    private readonly string _folder;
+    private readonly TestRun _test;
 
-    public NavRun(ulong seed = 1)
-    {
-        _folder = Path.Combine(Path.GetTempPath(), "hordetown-nav-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        Run = new GameRun(new RunOptions { DataFolder = _folder, RethrowHookExceptions = true, Seed = seed, PhysicsStep = Step });
-        Host = new HeadlessHost(Run, Step);
-    }
+    public NavRun(ulong seed = 1) => _test = new TestRun(frameTime: Step, seed: seed, physicsStep: Step);
 
-    public GameRun Run { get; }
+    public GameRun Run => _test.Run;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _test.Host;
+
+    public CaptureLogSink Log => _test.Log;
 
     public NavigationSystem Nav => Run.System<NavigationSystem>();
 
@@ -44,6 +42,17 @@ internal sealed class NavRun : IDisposable
         return blocker;
     }
 
+    public OffMeshLink Link(Vector3 start, Vector3 end, bool bidirectional = true)
+    {
+        var link = new SceneObject("link").AddComponent<OffMeshLink>();
+        link.LocalStart = start;
+        link.LocalEnd = end;
+        link.Bidirectional = bidirectional;
+        return link;
+    }
+
+    public void Frames(int count) => Host.Step(count);
+
     public NavAgent Agent(string name, Vector3 position)
     {
         var obj = new SceneObject(name);
@@ -59,16 +68,5 @@ internal sealed class NavRun : IDisposable
         return agent;
     }
 
-    public void Dispose()
-    {
-        Run.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is not worth failing a test over.
-        }
-    }
+    public void Dispose() => _test.Dispose();
 }
