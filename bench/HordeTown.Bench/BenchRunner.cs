@@ -5,24 +5,44 @@ namespace HordeTown.Bench;
 /// <summary>Warms a scenario up, times each step, and prints the result line last.</summary>
 public static class BenchRunner
 {
-    public static int Run(IBenchScenario scenario, int units, int steps, int warmup, ulong seed)
+    private const double MinimumWarmupSeconds = 2.0;
+
+    public static int Run(Func<IBenchScenario> make, int units, int steps, int warmup, ulong seed)
     {
+        // A throwaway copy runs long enough for the runtime to swap in its optimised code, however short a
+        // step is; the measured copy then gets a fixed number of warm-up steps, so the figures replay exactly.
+        var throwaway = make();
+        throwaway.Setup(units, seed);
+        var warmStart = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warmStart).TotalSeconds < MinimumWarmupSeconds)
+        {
+            throwaway.Step();
+        }
+
+        throwaway = null;
+        var scenario = make();
         scenario.Setup(units, seed);
         for (var i = 0; i < warmup; i++)
         {
             scenario.Step();
         }
 
+        // A collection left over from setup should not land inside a timed step.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
         var times = new double[steps];
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = 0;
         for (var i = 0; i < steps; i++)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             scenario.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            scenario.AfterStep(i);
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(times);
         var mean = times.Average();
         var p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
