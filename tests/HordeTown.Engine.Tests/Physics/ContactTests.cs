@@ -265,15 +265,7 @@ public class ContactTests
 
         t.Step();
 
-        var touching = 0;
-        for (var i = 0; i < balls.Count; i++)
-        {
-            for (var j = i + 1; j < balls.Count; j++)
-            {
-                var reach = balls[i].WorldRadius + balls[j].WorldRadius;
-                touching += Vector3.DistanceSquared(balls[i].WorldCenter, balls[j].WorldCenter) <= reach * reach ? 1 : 0;
-            }
-        }
+        var touching = TouchingPairs(balls);
 
         Assert.True(touching > 150, $"only {touching} pairs touch; the lattice should give hundreds");
         Assert.Equal(touching, t.Run.System<PhysicsWorld>().OverlapCount);
@@ -311,6 +303,15 @@ public class ContactTests
 
         t.Step();
 
+        var touching = TouchingPairs(balls);
+
+        Assert.True(touching > 150, $"only {touching} pairs touch");
+        Assert.Equal(touching, t.Run.System<PhysicsWorld>().OverlapCount);
+    }
+
+    /// <summary>Every pair of balls that touch, counted the slow way.</summary>
+    private static int TouchingPairs(List<SphereCollider> balls)
+    {
         var touching = 0;
         for (var i = 0; i < balls.Count; i++)
         {
@@ -321,8 +322,7 @@ public class ContactTests
             }
         }
 
-        Assert.True(touching > 150, $"only {touching} pairs touch");
-        Assert.Equal(touching, t.Run.System<PhysicsWorld>().OverlapCount);
+        return touching;
     }
 
     public static TheoryData<bool, bool, bool> TriggerFlags => new()
