@@ -1,9 +1,10 @@
 using System.Numerics;
+using HordeTown.Engine.Collections;
 using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Navigation;
 
-public sealed partial class NavAgent
+public sealed partial class NavAgent : IRegistered
 {
     private const float Sqrt2 = 1.41421356f;
 
@@ -11,6 +12,12 @@ public sealed partial class NavAgent
 
     // Run-time state: a copy of an agent starts fresh.
     [NotCopied] internal int Slot = -1;
+
+    int IRegistered.RegistrySlot
+    {
+        get => Slot;
+        set => Slot = value;
+    }
     [NotCopied] internal NavMesh? PlacedMesh;
     [NotCopied] internal bool PlacementWarned;
     [NotCopied] internal float X;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HordeTown.Engine.Collections;
 using HordeTown.Engine.Runtime;
 
 namespace HordeTown.Engine.Navigation;
@@ -10,7 +11,7 @@ namespace HordeTown.Engine.Navigation;
 /// </summary>
 public sealed partial class NavigationSystem : RunSystem
 {
-    private readonly List<NavAgent> _agents = new();
+    private readonly RegisteredList<NavAgent> _agents = new();
     private NavMesh? _mesh;
     private bool _sceneDirty;
     private bool _warnedNoMesh;
@@ -134,7 +135,7 @@ public sealed partial class NavigationSystem : RunSystem
         _mesh = mesh;
         _warnedNoMesh = false;
         mesh?.PrepareSearches();
-        foreach (var agent in _agents)
+        foreach (var agent in _agents.Items)
         {
             if (agent.OnLink)
             {
@@ -194,31 +195,9 @@ public sealed partial class NavigationSystem : RunSystem
         return _mesh;
     }
 
-    internal void Register(NavAgent agent)
-    {
-        if (agent.Slot >= 0)
-        {
-            return;
-        }
+    internal void Register(NavAgent agent) => _agents.Add(agent);
 
-        agent.Slot = _agents.Count;
-        _agents.Add(agent);
-    }
-
-    internal void Unregister(NavAgent agent)
-    {
-        var slot = agent.Slot;
-        if (slot < 0 || slot >= _agents.Count || _agents[slot] != agent)
-        {
-            return;
-        }
-
-        var last = _agents[^1];
-        _agents[slot] = last;
-        last.Slot = slot;
-        _agents.RemoveAt(_agents.Count - 1);
-        agent.Slot = -1;
-    }
+    internal void Unregister(NavAgent agent) => _agents.Remove(agent);
 
     internal bool WarpAgent(NavAgent agent, Vector3 position)
     {

@@ -1,10 +1,11 @@
 using System.Numerics;
+using HordeTown.Engine.Collections;
 using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Rendering;
 
 /// <summary>Sunlight shining along its object's forward, with the ambient light of the scene.</summary>
-public sealed class DirectionalLight : Component, IRenderRegistered
+public sealed class DirectionalLight : Component, IRegistered
 {
     /// <summary>The light the renderer uses when the scene has none: from above, slightly behind and left.</summary>
     public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
@@ -18,7 +19,7 @@ public sealed class DirectionalLight : Component, IRenderRegistered
     [NotCopied]
     private int _registrySlot = -1;
 
-    int IRenderRegistered.RegistrySlot
+    int IRegistered.RegistrySlot
     {
         get => _registrySlot;
         set => _registrySlot = value;

@@ -1,3 +1,4 @@
+using HordeTown.Engine.Collections;
 using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Rendering;
@@ -7,7 +8,7 @@ namespace HordeTown.Engine.Rendering;
 /// <see cref="Material"/> (the renderer's own copy); figures are posed from the animator on the same
 /// object or a parent, or from <see cref="PreviewMotion"/> when there is none.
 /// </summary>
-public sealed class MeshRenderer : Component, IRenderRegistered
+public sealed class MeshRenderer : Component, IRegistered
 {
     public Model? Model;
 
@@ -28,7 +29,7 @@ public sealed class MeshRenderer : Component, IRenderRegistered
     [NotCopied]
     private int _registrySlot = -1;
 
-    int IRenderRegistered.RegistrySlot
+    int IRegistered.RegistrySlot
     {
         get => _registrySlot;
         set => _registrySlot = value;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HordeTown.Engine.Collections;
 using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace HordeTown.Engine.Rendering;
 /// follow closed-form paths from the burst's age, drawn from their own hash so the run's random
 /// sequence is left untouched.
 /// </summary>
-public sealed class ParticleBurst : Component, IRenderRegistered
+public sealed class ParticleBurst : Component, IRegistered
 {
     public int Count = 14;
 
@@ -44,7 +45,7 @@ public sealed class ParticleBurst : Component, IRenderRegistered
     [NotCopied]
     private int _registrySlot = -1;
 
-    int IRenderRegistered.RegistrySlot
+    int IRegistered.RegistrySlot
     {
         get => _registrySlot;
         set => _registrySlot = value;

@@ -1,3 +1,4 @@
+using HordeTown.Engine.Collections;
 using HordeTown.Engine.Runtime;
 
 namespace HordeTown.Engine.Rendering;

@@ -1,11 +1,15 @@
-namespace HordeTown.Engine.Rendering;
+namespace HordeTown.Engine.Collections;
 
 /// <summary>An unordered list with O(1) add and remove for components that remember their slot.</summary>
-internal sealed class RegisteredList<T> where T : class, IRenderRegistered
+internal sealed class RegisteredList<T> where T : class, IRegistered
 {
     private readonly List<T> _items = new();
 
     public IReadOnlyList<T> Items => _items;
+
+    public int Count => _items.Count;
+
+    public T this[int index] => _items[index];
 
     public void Add(T item)
     {
