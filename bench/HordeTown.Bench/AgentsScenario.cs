@@ -36,13 +36,13 @@ public sealed class AgentsScenario : IBenchScenario
         var size = (blocks * Pitch) + Street;
         var origin = -size / 2;
 
-        var ground = new SceneObject("ground").AddComponent<NavWalkableArea>();
+        var ground = _run.CreateObject("ground").AddComponent<NavWalkableArea>();
         ground.Size = new Vector3(size, 0, size);
         for (var bx = 0; bx < blocks; bx++)
         {
             for (var bz = 0; bz < blocks; bz++)
             {
-                var block = new SceneObject($"block{bx}_{bz}").AddComponent<NavBlocker>();
+                var block = _run.CreateObject($"block{bx}_{bz}").AddComponent<NavBlocker>();
                 block.Transform.Position = new Vector3(origin + Street + (bx * Pitch) + (Building / 2), 0, origin + Street + (bz * Pitch) + (Building / 2));
                 block.Size = new Vector3(Building, 6, Building);
             }
@@ -58,7 +58,7 @@ public sealed class AgentsScenario : IBenchScenario
             var a1 = random.Range(a0 + 1, blocks + 1);
             var b0 = random.Range(0, blocks);
             var b1 = random.Range(b0 + 1, blocks + 1);
-            var leader = new SceneObject($"leader{h}").AddComponent<LeaderRoute>();
+            var leader = _run.CreateObject($"leader{h}").AddComponent<LeaderRoute>();
             leader.Corners =
             [
                 new Vector3(StreetLine(a0), 0, StreetLine(b0)),
@@ -79,7 +79,7 @@ public sealed class AgentsScenario : IBenchScenario
             var members = System.Math.Min(HordeSize, units - made);
             for (var m = 0; m < members; m++)
             {
-                var obj = new SceneObject($"zombie{made}");
+                var obj = _run.CreateObject($"zombie{made}");
                 var around = random.Range(0f, MathF.Tau);
                 var reach = random.Range(0f, 4f);
                 obj.Transform.Position = leader.Transform.Position + new Vector3(MathF.Cos(around) * reach, 0, MathF.Sin(around) * reach);

@@ -52,7 +52,7 @@ public sealed class ContactsScenario : IBenchScenario
         var velocities = new Vector2[units];
         for (var i = 0; i < units; i++)
         {
-            var obj = new SceneObject($"body{i}");
+            var obj = _run.CreateObject($"body{i}");
             obj.Transform.Position = new Vector3(random.Range(-HalfSize, HalfSize), random.Range(0f, 0.5f), random.Range(-HalfSize, HalfSize));
             var sphere = obj.AddComponent<SphereCollider>();
             sphere.Radius = random.Range(0.3f, 0.8f);
@@ -63,7 +63,7 @@ public sealed class ContactsScenario : IBenchScenario
             velocities[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * random.Range(1f, 4f);
         }
 
-        var drift = new SceneObject("drift").AddComponent<SphereDrift>();
+        var drift = _run.CreateObject("drift").AddComponent<SphereDrift>();
         drift.Bodies = _bodies;
         drift.Velocities = velocities;
         drift.HalfSize = HalfSize;

@@ -53,18 +53,18 @@ public static class GalleryScene
 
     private static void Build(GameRun run)
     {
-        AddCamera();
-        AddSun();
-        AddGround();
+        AddCamera(run);
+        AddSun(run);
+        AddGround(run);
         AddFigures(run);
-        AddProps();
-        AddEffects();
+        AddProps(run);
+        AddEffects(run);
         GalleryUi.Build(run, Motions.Select(m => m.Motion).ToArray());
     }
 
-    private static void AddCamera()
+    private static void AddCamera(GameRun run)
     {
-        var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var obj = run.CreateObject("Main Camera", tag: Camera.MainCameraTag);
         obj.Transform.Position = CameraPosition;
         obj.Transform.Rotation = RotationMath.LookRotation(CameraTarget - CameraPosition);
         var camera = obj.AddComponent<Camera>();
@@ -72,17 +72,17 @@ public static class GalleryScene
         camera.BackgroundColor = GalleryPalette.Sky;
     }
 
-    private static void AddSun()
+    private static void AddSun(GameRun run)
     {
-        var obj = new SceneObject("Sun");
+        var obj = run.CreateObject("Sun");
         obj.Transform.Rotation = RotationMath.LookRotation(DirectionalLight.DefaultDirection);
         obj.AddComponent<DirectionalLight>();
     }
 
-    private static void AddGround()
+    private static void AddGround(GameRun run)
     {
-        Prop("Ground", Model.Single("Ground", PartShape.Plane, new Vector3(80f, 1f, 80f), GalleryPalette.Ground), new Vector3(0, 0, 10));
-        Prop("Street", Model.Single("Street", PartShape.Plane, new Vector3(80f, 1f, 2.4f), GalleryPalette.Street), new Vector3(0, 0.005f, -2.2f));
+        Prop(run, "Ground", Model.Single("Ground", PartShape.Plane, new Vector3(80f, 1f, 80f), GalleryPalette.Ground), new Vector3(0, 0, 10));
+        Prop(run, "Street", Model.Single("Street", PartShape.Plane, new Vector3(80f, 1f, 2.4f), GalleryPalette.Street), new Vector3(0, 0.005f, -2.2f));
     }
 
     private static void AddFigures(GameRun run)
@@ -96,7 +96,7 @@ public static class GalleryScene
                 .Build(run.Log);
             for (var row = 0; row < GalleryPalette.Hordes.Length; row++)
             {
-                var obj = new SceneObject($"Figure {motion} {row}");
+                var obj = run.CreateObject($"Figure {motion} {row}");
                 obj.Transform.Position = FigurePosition(column, row);
 
                 obj.Transform.Rotation = FigureFacing;
@@ -109,7 +109,7 @@ public static class GalleryScene
         }
     }
 
-    private static void AddProps()
+    private static void AddProps(GameRun run)
     {
         // A house at the back, a lamp post and a barrel: every solid part shape in one corner.
         var wall = new Vector4(0.86f, 0.78f, 0.64f, 1f);
@@ -120,21 +120,21 @@ public static class GalleryScene
             ModelPart.Create(PartShape.Box, new Vector3(0, 3.05f, 0), new Vector3(4.4f, 0.5f, 3.4f), roof),
             ModelPart.Create(PartShape.Box, new Vector3(0, 0.8f, -1.51f), new Vector3(0.9f, 1.6f, 0.04f), new Vector4(0.36f, 0.22f, 0.14f, 1f)),
         ]);
-        Prop("House", house, HousePosition(0));
-        Prop("House 2", house, HousePosition(1));
+        Prop(run, "House", house, HousePosition(0));
+        Prop(run, "House 2", house, HousePosition(1));
 
         var lamp = new Model("Lamp",
         [
             ModelPart.Create(PartShape.Cylinder, new Vector3(0, 1.3f, 0), new Vector3(0.14f, 2.6f, 0.14f), new Vector4(0.2f, 0.2f, 0.22f, 1f)),
             ModelPart.Create(PartShape.Sphere, new Vector3(0, 2.75f, 0), new Vector3(0.42f, 0.42f, 0.42f), new Vector4(1f, 0.95f, 0.7f, 1f)),
         ]) { ShadowRadius = 0.3f };
-        Prop("Lamp", lamp, new Vector3(-3f, 0, 12f));
-        Prop("Barrel", Model.Single("Barrel", PartShape.Cylinder, new Vector3(0.7f, 0.9f, 0.7f), new Vector4(0.55f, 0.34f, 0.18f, 1f)), new Vector3(3f, 0.45f, 12f));
+        Prop(run, "Lamp", lamp, new Vector3(-3f, 0, 12f));
+        Prop(run, "Barrel", Model.Single("Barrel", PartShape.Cylinder, new Vector3(0.7f, 0.9f, 0.7f), new Vector4(0.55f, 0.34f, 0.18f, 1f)), new Vector3(3f, 0.45f, 12f));
     }
 
-    private static void AddEffects()
+    private static void AddEffects(GameRun run)
     {
-        var ring = new SceneObject("Area ring");
+        var ring = run.CreateObject("Area ring");
         ring.Transform.Position = new Vector3(-1f, 0.03f, 10.8f);
         var ringRenderer = ring.AddComponent<MeshRenderer>();
         ringRenderer.Model = Model.Single("Ring", PartShape.Ring, Vector3.One, Vector4.One, takesMaterial: true);
@@ -142,13 +142,13 @@ public static class GalleryScene
         ringRenderer.CastShadow = false;
         ring.AddComponent<RingPulse>();
 
-        Burst("Coin burst", new Vector3(1.2f, 0.2f, 10.8f), new Vector4(1f, 0.84f, 0.1f, 1f), 1u);
-        Burst("Hit burst", new Vector3(5f, 0.2f, 11f), new Vector4(0.85f, 0.1f, 0.1f, 1f), 2u);
+        Burst(run, "Coin burst", new Vector3(1.2f, 0.2f, 10.8f), new Vector4(1f, 0.84f, 0.1f, 1f), 1u);
+        Burst(run, "Hit burst", new Vector3(5f, 0.2f, 11f), new Vector4(0.85f, 0.1f, 0.1f, 1f), 2u);
     }
 
-    private static void Burst(string name, Vector3 position, Vector4 color, uint seed)
+    private static void Burst(GameRun run, string name, Vector3 position, Vector4 color, uint seed)
     {
-        var obj = new SceneObject(name);
+        var obj = run.CreateObject(name);
         obj.Transform.Position = position;
         var burst = obj.AddComponent<ParticleBurst>();
         burst.Color = color;
@@ -157,9 +157,9 @@ public static class GalleryScene
         burst.Seed = seed;
     }
 
-    private static void Prop(string name, Model model, Vector3 position)
+    private static void Prop(GameRun run, string name, Model model, Vector3 position)
     {
-        var obj = new SceneObject(name);
+        var obj = run.CreateObject(name);
         obj.Transform.Position = position;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Model = model;

@@ -19,8 +19,8 @@ internal static class GalleryUi
 
     public static void Build(GameRun run, string[] motions)
     {
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-        var canvas = new SceneObject("Gallery canvas").AddComponent<Canvas>();
+        run.CreateObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = run.CreateObject("Gallery canvas").AddComponent<Canvas>();
         var texts = GalleryTexts.Load(run);
         var coin = run.Resources.Load<Sprite>(CoinSprite);
         if (coin is null)
@@ -32,10 +32,10 @@ internal static class GalleryUi
         Banner(canvas.Transform, texts);
         WidgetPanel(canvas.Transform, texts, coin);
         // Shown and steered only: the gallery has nobody for it to walk.
-        var stick = new SceneObject("Joystick", canvas.Transform).AddComponent<VirtualJoystick>();
+        var stick = canvas.SceneObject.CreateChild("Joystick").AddComponent<VirtualJoystick>();
         stick.MoveSpeed = 0f;
-        new SceneObject("GUI bar").AddComponent<GalleryGuiBar>();
-        WorldLabels(motions);
+        run.CreateObject("GUI bar").AddComponent<GalleryGuiBar>();
+        WorldLabels(run, motions);
     }
 
     private static void LanguagePanel(Transform canvas, GalleryTexts texts)
@@ -87,7 +87,7 @@ internal static class GalleryUi
 
     private static void AddButton(Transform parent, string label, bool interactable)
     {
-        var obj = new SceneObject("Button " + label, parent);
+        var obj = parent.SceneObject.CreateChild("Button " + label);
         obj.AddComponent<UiRect>();
         Fill(obj, GalleryPalette.ButtonFace);
         obj.AddComponent<Button>().Interactable = interactable;
@@ -98,10 +98,10 @@ internal static class GalleryUi
     {
         var bar = Box(panel, "Life slider", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -256), new Vector2(404, 20));
         Fill(bar, GalleryPalette.SliderBack);
-        var fill = new SceneObject("Fill", bar.Transform);
+        var fill = bar.CreateChild("Fill");
         var fillRect = fill.AddComponent<UiRect>().Stretch();
         Fill(fill, GalleryPalette.SliderFill);
-        var handle = new SceneObject("Handle", bar.Transform);
+        var handle = bar.CreateChild("Handle");
         var handleRect = handle.AddComponent<UiRect>();
         handleRect.AnchorMin = new Vector2(0, 0);
         handleRect.AnchorMax = new Vector2(0, 1);
@@ -149,11 +149,11 @@ internal static class GalleryUi
     }
 
     /// <summary>Motion names over the front row; town names in both scripts over the houses, one in fixed pixels.</summary>
-    private static void WorldLabels(string[] motions)
+    private static void WorldLabels(GameRun run, string[] motions)
     {
         for (var column = 0; column < motions.Length; column++)
         {
-            var label = new SceneObject("Label " + motions[column]).AddComponent<WorldText>();
+            var label = run.CreateObject("Label " + motions[column]).AddComponent<WorldText>();
             label.Transform.Position = GalleryScene.FigurePosition(column, 0);
             label.Offset = new Vector3(0, 2.1f, 0);
             label.FontSize = 0.42f;
@@ -161,13 +161,13 @@ internal static class GalleryUi
             label.Text = motions[column];
         }
 
-        Town("小镇 · 僵尸", GalleryScene.HousePosition(0), WorldTextSizeMode.WorldUnits, 0.8f);
-        Town("小鎮 · 殭屍", GalleryScene.HousePosition(1), WorldTextSizeMode.Pixels, 30f);
+        Town(run, "小镇 · 僵尸", GalleryScene.HousePosition(0), WorldTextSizeMode.WorldUnits, 0.8f);
+        Town(run, "小鎮 · 殭屍", GalleryScene.HousePosition(1), WorldTextSizeMode.Pixels, 30f);
     }
 
-    private static void Town(string text, Vector3 position, WorldTextSizeMode mode, float size)
+    private static void Town(GameRun run, string text, Vector3 position, WorldTextSizeMode mode, float size)
     {
-        var label = new SceneObject("Town label " + text).AddComponent<WorldText>();
+        var label = run.CreateObject("Town label " + text).AddComponent<WorldText>();
         label.Transform.Position = position;
         label.Offset = new Vector3(0, 4.2f, 0);
         label.SizeMode = mode;

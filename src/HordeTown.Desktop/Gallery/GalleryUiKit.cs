@@ -10,7 +10,7 @@ internal static class GalleryUiKit
 {
     public static SceneObject Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = parent.SceneObject.CreateChild(name);
         obj.AddComponent<UiRect>().Place(anchor, position, size, pivot);
         return obj;
     }
@@ -18,7 +18,7 @@ internal static class GalleryUiKit
     /// <summary>A child whose height the parent's vertical layout keeps and whose width it sets.</summary>
     public static SceneObject Row(Transform parent, string name, float height)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = parent.SceneObject.CreateChild(name);
         obj.AddComponent<UiRect>().SizeDelta = new Vector2(0, height);
         return obj;
     }
@@ -44,7 +44,7 @@ internal static class GalleryUiKit
     /// <summary>A text filling the object's whole rectangle, on a child of its own.</summary>
     public static Text Caption(SceneObject obj, string value, float size, Vector4 color, UiAlignment alignment)
     {
-        var child = new SceneObject(obj.Name + " label", obj.Transform);
+        var child = obj.CreateChild(obj.Name + " label");
         child.AddComponent<UiRect>().Stretch();
         return Label(child, value, size, color, alignment);
     }

@@ -137,7 +137,6 @@ public sealed class AnimatorControllerBuilder
             problems.Add("no states; animators using it stay without a state.");
         }
 
-        log ??= GameRun.CurrentOrNull?.Log;
         foreach (var problem in problems)
         {
             log?.Warning($"Animator controller '{_name}': {problem}");

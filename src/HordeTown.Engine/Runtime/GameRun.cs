@@ -121,6 +121,18 @@ public sealed partial class GameRun : IDisposable
         return (T)value;
     }
 
+    /// <summary>A new object in the scene, at the origin or under <paramref name="parent"/> at its local origin.</summary>
+    public SceneObject CreateObject(string name = "Object", Transform? parent = null, string? tag = null)
+    {
+        var obj = parent is null ? new SceneObject(World, name) : parent.SceneObject.CreateChild(name);
+        if (tag is not null)
+        {
+            obj.Tag = tag;
+        }
+
+        return obj;
+    }
+
     // ---- templates and instantiation -------------------------------------------------------------
 
     /// <summary>A new empty template; build its hierarchy on <see cref="Template.Root"/>.</summary>

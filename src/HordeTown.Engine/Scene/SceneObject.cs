@@ -13,19 +13,6 @@ public sealed class SceneObject
     private string _tag = Tags.Untagged;
     private bool _activeSelf = true;
 
-    /// <summary>Creates an object in the current run's scene.</summary>
-    public SceneObject(string name = "Object")
-        : this(GameRun.Current.World, name)
-    {
-    }
-
-    /// <summary>Creates an object in the current run's scene, under <paramref name="parent"/> (local origin).</summary>
-    public SceneObject(string name, Transform parent)
-        : this(parent.SceneObject.World, name)
-    {
-        Transform.SetParent(parent, keepWorld: false);
-    }
-
     internal SceneObject(SceneWorld world, string name)
     {
         World = world;

@@ -13,6 +13,4 @@ public static class ImmediateGui
 
     public static void DrawTexture(GameRun run, Rect rect, Texture? texture, Vector4 tint) =>
         run.System<ImmediateGuiList>().Add(rect, texture, tint);
-
-    public static void DrawTexture(Rect rect, Texture? texture) => DrawTexture(GameRun.Current, rect, texture);
 }

@@ -24,18 +24,18 @@ public static class BattleScene
     public static void Build(GameRun run)
     {
         run.System<NavigationSystem>().Settings = new NavMeshSettings { AgentRadius = 0.4f, SnapDistance = 8f };
-        new SceneObject("Languages").AddComponent<Languages>();
+        run.CreateObject("Languages").AddComponent<Languages>();
 
-        var sun = new SceneObject("Sun");
+        var sun = run.CreateObject("Sun");
         sun.Transform.Rotation = RotationMath.LookRotation(DirectionalLight.DefaultDirection);
         sun.AddComponent<DirectionalLight>();
 
-        TownBuilder.Build();
+        TownBuilder.Build(run);
 
-        var leader = PlayerLeader();
-        Camera(leader.Transform);
+        var leader = PlayerLeader(run);
+        Camera(run, leader.Transform);
 
-        var managerObject = new SceneObject("Game Manage") { Tag = GameTags.GameManage };
+        var managerObject = run.CreateObject("Game Manage", tag: GameTags.GameManage);
         var manager = managerObject.AddComponent<gameManage>();
         manager.zombieColor = HordePalette.RivalTextures();
         manager.zombieCountLevel = [.. RivalBaseCounts];
@@ -43,7 +43,7 @@ public static class BattleScene
         manager.btnRecoverCD = 20f;
         manager.btnAddZombieCD = 15f;
 
-        var joystick = BattleUi.Build(manager);
+        var joystick = BattleUi.Build(run, manager);
         joystick.Target = leader.Transform;
 
         var horde = leader.GetComponent<player>()!;
@@ -51,9 +51,9 @@ public static class BattleScene
         manager.playerScript = horde;
     }
 
-    private static SceneObject PlayerLeader()
+    private static SceneObject PlayerLeader(GameRun run)
     {
-        var leader = new SceneObject(GameNames.PlayerTarget) { Tag = GameTags.Player };
+        var leader = run.CreateObject(GameNames.PlayerTarget, tag: GameTags.Player);
         leader.Transform.Position = TownLayout.PlayerStart;
         leader.AddComponent<CharacterMover>().Radius = 0.5f;
 
@@ -81,9 +81,9 @@ public static class BattleScene
         return leader;
     }
 
-    private static void Camera(Transform leader)
+    private static void Camera(GameRun run, Transform leader)
     {
-        var obj = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
+        var obj = run.CreateObject("Main Camera", tag: GameTags.MainCamera);
         obj.Transform.Position = leader.Position + CameraOffset;
         obj.Transform.Rotation = RotationMath.LookRotation(-CameraOffset);
         var camera = obj.AddComponent<Camera>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Battle;
@@ -18,10 +19,10 @@ public static class BattleUi
     private static readonly Vector2 BottomLeft = Vector2.Zero;
 
     /// <summary>Builds the UI and wires it into the battle manager; returns the joystick.</summary>
-    public static VirtualJoystick Build(gameManage manager)
+    public static VirtualJoystick Build(GameRun run, gameManage manager)
     {
-        var canvas = UiKit.Canvas("Battle UI");
-        new SceneObject("Event System").AddComponent<EventSystem>();
+        var canvas = UiKit.Canvas(run, "Battle UI");
+        run.CreateObject("Event System").AddComponent<EventSystem>();
 
         var caption = UiKit.Panel(canvas, "Level panel", TopLeft, new Vector2(32, -28), new Vector2(360, 84));
         manager.levelText = UiKit.Label(caption.SceneObject, "Level text", "", 52, UiAlignment.MiddleLeft, inset: 22);

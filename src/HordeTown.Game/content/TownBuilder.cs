@@ -1,6 +1,7 @@
 using System.Numerics;
 using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Rendering;
+using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
 
@@ -12,9 +13,9 @@ public static class TownBuilder
     private const float WallHalfGap = 3f;
     private const float LinkReach = 1.3f;
 
-    public static void Build()
+    public static void Build(GameRun run)
     {
-        var town = new SceneObject("Town");
+        var town = run.CreateObject("Town");
         Ground(town);
         Streets(town);
         foreach (var cx in TownLayout.BlockCentres)
@@ -47,7 +48,7 @@ public static class TownBuilder
     {
         Prop(town, "Grass", TownModels.Flat(new Vector3(160f, 1f, 160f), TownColors.Grass), new Vector3(0, -0.02f, 0), shadow: false);
         Prop(town, "Asphalt", TownModels.Flat(new Vector3(2 * TownLayout.HalfSize, 1f, 2 * TownLayout.HalfSize), TownColors.Asphalt), Vector3.Zero, shadow: false);
-        var area = new SceneObject("Walkable town", town.Transform).AddComponent<NavWalkableArea>();
+        var area = town.CreateChild("Walkable town").AddComponent<NavWalkableArea>();
         area.Size = new Vector3(2 * TownLayout.HalfSize, 0, 2 * TownLayout.HalfSize);
     }
 
@@ -85,7 +86,7 @@ public static class TownBuilder
     private static void HouseBlock(SceneObject town, float cx, float cz)
     {
         var seed = (int)(cx * 7 + cz * 13 + 1000);
-        var block = new SceneObject($"Block {cx},{cz}", town.Transform);
+        var block = town.CreateChild($"Block {cx},{cz}");
         block.Transform.Position = new Vector3(cx, 0, cz);
         Prop(block, "Sidewalk", TownModels.Flat(new Vector3(TownLayout.BlockSize, 1f, TownLayout.BlockSize), TownColors.Sidewalk), new Vector3(cx, 0.02f, cz), shadow: false);
 
@@ -130,7 +131,7 @@ public static class TownBuilder
 
     private static void Park(SceneObject town, float cx, float cz)
     {
-        var park = new SceneObject($"Park {cx},{cz}", town.Transform);
+        var park = town.CreateChild($"Park {cx},{cz}");
         Prop(park, "Lawn", TownModels.Flat(new Vector3(TownLayout.BlockSize, 1f, TownLayout.BlockSize), TownColors.ParkGrass), new Vector3(cx, 0.02f, cz), shadow: false);
         WalledSquare(park, new Vector2(cx, cz), TownLayout.BlockSize / 2 - 0.4f, gapHalf: 1.5f);
         Vector3[] trees = [new(-3.5f, 0, -3.5f), new(3.5f, 0, -3f), new(-3f, 0, 3.5f), new(3.2f, 0, 3.4f)];
@@ -146,7 +147,7 @@ public static class TownBuilder
 
     private static void Plaza(SceneObject town)
     {
-        var plaza = new SceneObject("Plaza", town.Transform);
+        var plaza = town.CreateChild("Plaza");
         var half = TownLayout.PlazaHalf;
         Prop(plaza, "Paving", TownModels.Flat(new Vector3(2 * half, 1f, 2 * half), TownColors.Paving), new Vector3(0, 0.015f, 0), shadow: false);
         Prop(plaza, "Fountain ring", Model.Single("ring paving", PartShape.Disc, new Vector3(15f, 1f, 15f), TownColors.PavingDark), new Vector3(0, 0.02f, 0), shadow: false);
@@ -197,7 +198,7 @@ public static class TownBuilder
         Blocker(parent, at, alongX ? new Vector3(length, 0.7f, 0.5f) : new Vector3(0.5f, 0.7f, length));
 
         var across = alongX ? Vector3.UnitZ : Vector3.UnitX;
-        var link = new SceneObject("Hop over", parent.Transform).AddComponent<OffMeshLink>();
+        var link = parent.CreateChild("Hop over").AddComponent<OffMeshLink>();
         link.Transform.Position = at;
         link.LocalStart = -across * LinkReach;
         link.LocalEnd = across * LinkReach;
@@ -221,14 +222,13 @@ public static class TownBuilder
     {
         for (var i = 0; i < points.Length; i++)
         {
-            var point = new SceneObject($"{name} {i}", town.Transform) { Tag = tag };
-            point.Transform.Position = points[i];
+            town.CreateChild($"{name} {i}", points[i]).Tag = tag;
         }
     }
 
     private static void Prop(SceneObject parent, string name, Model model, Vector3 at, bool shadow = true, float yaw = 0f)
     {
-        var obj = new SceneObject(name, parent.Transform);
+        var obj = parent.CreateChild(name);
         obj.Transform.Position = at;
         if (yaw != 0)
         {
@@ -242,7 +242,7 @@ public static class TownBuilder
 
     private static void Blocker(SceneObject parent, Vector3 at, Vector3 size)
     {
-        var blocker = new SceneObject("Blocker", parent.Transform).AddComponent<NavBlocker>();
+        var blocker = parent.CreateChild("Blocker").AddComponent<NavBlocker>();
         blocker.Transform.Position = at;
         blocker.Size = size;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Localization;
@@ -12,9 +13,9 @@ public static class UiKit
     public static readonly Vector4 ButtonColor = HordePalette.Rgb(0xF2B233);
     public static readonly Vector4 ButtonText = HordePalette.Rgb(0x2A1E05);
 
-    public static SceneObject Canvas(string name, int sortOrder = 0)
+    public static SceneObject Canvas(GameRun run, string name, int sortOrder = 0)
     {
-        var obj = new SceneObject(name);
+        var obj = run.CreateObject(name);
         var canvas = obj.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1920, 1080);
         canvas.MatchWidthOrHeight = 0.5f;
@@ -25,7 +26,7 @@ public static class UiKit
 
     public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
-        var obj = new SceneObject(name, parent.Transform);
+        var obj = parent.CreateChild(name);
         obj.AddComponent<UiRect>().Place(anchor, position, size, pivot ?? anchor);
         return obj;
     }
@@ -40,7 +41,7 @@ public static class UiKit
     /// <summary>A text that fills its parent (with an inset).</summary>
     public static Text Label(SceneObject parent, string name, string value, float fontSize, UiAlignment alignment, float inset = 0f)
     {
-        var obj = new SceneObject(name, parent.Transform);
+        var obj = parent.CreateChild(name);
         var rect = obj.AddComponent<UiRect>().Stretch();
         rect.SizeDelta = new Vector2(-2 * inset, -2 * inset);
         var text = obj.AddComponent<Text>();

@@ -25,7 +25,7 @@ public sealed class WorldTextPlacementTests : IDisposable
         _run = new GameRun(new RunOptions { DataFolder = _data.Path });
         _run.Screen.Width = Width;
         _run.Screen.Height = Height;
-        _camera = new SceneObject("Camera").AddComponent<Camera>();
+        _camera = _run.CreateObject("Camera").AddComponent<Camera>();
         _camera.FieldOfView = 60f;
     }
 
@@ -98,9 +98,9 @@ public sealed class WorldTextPlacementTests : IDisposable
         _data.Dispose();
     }
 
-    private static WorldText Label(Vector3 position, float size, WorldTextSizeMode mode, float scaleY = 1f)
+    private WorldText Label(Vector3 position, float size, WorldTextSizeMode mode, float scaleY = 1f)
     {
-        var obj = new SceneObject("Label");
+        var obj = _run.CreateObject("Label");
         obj.Transform.Position = position;
         obj.Transform.LocalScale = new Vector3(1, scaleY, 1);
         var text = obj.AddComponent<WorldText>();

@@ -20,8 +20,8 @@ public class AnimationSystemTests
     public void A_switched_off_animator_holds_its_state_and_goes_on_when_switched_back(string how)
     {
         using var t = new TestRun();
-        var parent = new Scene.SceneObject("parent");
-        var animator = AnimatorRig.Spawn("a", Controllers.Zombie());
+        var parent = t.Run.CreateObject("parent");
+        var animator = AnimatorRig.Spawn(t.Run, "a", Controllers.Zombie());
         animator.Transform.SetParent(parent.Transform);
         var system = t.Run.System<AnimationSystem>();
         t.Step(6);
@@ -54,8 +54,8 @@ public class AnimationSystemTests
     public void Destroyed_animators_leave_the_system()
     {
         using var t = new TestRun();
-        var doomed = AnimatorRig.Spawn("doomed", Controllers.Zombie());
-        var kept = AnimatorRig.Spawn("kept", Controllers.Zombie());
+        var doomed = AnimatorRig.Spawn(t.Run, "doomed", Controllers.Zombie());
+        var kept = AnimatorRig.Spawn(t.Run, "kept", Controllers.Zombie());
         var system = t.Run.System<AnimationSystem>();
         t.Step();
         Assert.Equal(2, system.Count);
@@ -75,10 +75,10 @@ public class AnimationSystemTests
         using var t = new TestRun();
         var journal = new Journal();
         var controller = Controllers.Zombie(journal);
-        var b = AnimatorRig.Spawn("b", controller);
-        var a = AnimatorRig.Spawn("a", controller);
-        var c = AnimatorRig.Spawn("c", controller);
-        var d = AnimatorRig.Spawn("d", controller);
+        var b = AnimatorRig.Spawn(t.Run, "b", controller);
+        var a = AnimatorRig.Spawn(t.Run, "a", controller);
+        var c = AnimatorRig.Spawn(t.Run, "c", controller);
+        var d = AnimatorRig.Spawn(t.Run, "d", controller);
         t.Step();
         Assert.Equal(["b:idle@1", "a:idle@1", "c:idle@1", "d:idle@1"], journal.Lines);
 
@@ -101,8 +101,8 @@ public class AnimationSystemTests
         using var t = new TestRun();
         var journal = new Journal();
         var controller = Controllers.Zombie(journal);
-        var first = AnimatorRig.Spawn("first", controller);
-        var second = AnimatorRig.Spawn("second", controller);
+        var first = AnimatorRig.Spawn(t.Run, "first", controller);
+        var second = AnimatorRig.Spawn(t.Run, "second", controller);
         var stopper = new AnimatorControllerBuilder("stopper")
             .State("s", "idle", loop: true, configure: s => s.AddBehaviour(() => new DisableOther(second)))
             .Build();
@@ -120,8 +120,8 @@ public class AnimationSystemTests
     {
         using var t = new TestRun();
         var system = t.Run.System<AnimationSystem>();
-        var zombies = Enumerable.Range(0, 50).Select(i => AnimatorRig.Spawn($"z{i}", Controllers.Zombie())).ToArray();
-        var civilians = Enumerable.Range(0, 50).Select(i => AnimatorRig.Spawn($"c{i}", Controllers.Civilian())).ToArray();
+        var zombies = Enumerable.Range(0, 50).Select(i => AnimatorRig.Spawn(t.Run, $"z{i}", Controllers.Zombie())).ToArray();
+        var civilians = Enumerable.Range(0, 50).Select(i => AnimatorRig.Spawn(t.Run, $"c{i}", Controllers.Civilian())).ToArray();
 
         void Drive(long frame)
         {

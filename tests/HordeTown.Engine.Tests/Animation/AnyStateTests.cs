@@ -9,7 +9,7 @@ public class AnyStateTests
     public void Any_state_transitions_are_tried_before_the_current_state_s_own()
     {
         using var t = new TestRun();
-        var zombie = AnimatorRig.Spawn("z", Controllers.Zombie(), inPhysicsStep: (a, step) =>
+        var zombie = AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(), inPhysicsStep: (a, step) =>
         {
             if (step == 2)
             {
@@ -31,7 +31,7 @@ public class AnyStateTests
     public void Any_state_transition_leaves_every_other_state(string from)
     {
         using var t = new TestRun();
-        var zombie = AnimatorRig.Spawn("z", Controllers.Zombie());
+        var zombie = AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie());
         zombie.SetBool("run", from == "walk");
         if (from == "attack")
         {
@@ -75,7 +75,7 @@ public class AnyStateTests
             })
             .Transition("attack", "idle", c => c.AtExitTime(1f))
             .Build();
-        var animator = AnimatorRig.Spawn("a", controller, inPhysicsStep: (a, step) =>
+        var animator = AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: (a, step) =>
         {
             if (step is 1 or 6)
             {

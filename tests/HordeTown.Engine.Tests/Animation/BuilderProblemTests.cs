@@ -39,7 +39,7 @@ public class BuilderProblemTests
             .Transition("walk", "idle", c => c.WhenFalse("run"));
         apply(builder);
 
-        var controller = builder.Build();
+        var controller = builder.Build(t.Run.Log);
 
         var problem = Assert.Single(controller.Problems);
         Assert.Contains(mentions, problem);
@@ -48,7 +48,7 @@ public class BuilderProblemTests
         Assert.Contains("'content'", warning);
         Assert.All(controller.States, s => Assert.True(s.Length > 0 && s.Speed >= 0));
 
-        var animator = AnimatorRig.Spawn("a", controller, inPhysicsStep: (a, step) => a.SetBool("run", step is >= 2 and < 4));
+        var animator = AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: (a, step) => a.SetBool("run", step is >= 2 and < 4));
         t.Step();
         Assert.Equal("idle", animator.CurrentStateName);
         t.Step(2);
@@ -61,8 +61,8 @@ public class BuilderProblemTests
     public void A_controller_without_states_leaves_its_animators_idle()
     {
         using var t = new TestRun();
-        var controller = new AnimatorControllerBuilder("empty").Bool("run").Build();
-        var animator = AnimatorRig.Spawn("a", controller, inPhysicsStep: (a, _) => a.SetBool("run", true));
+        var controller = new AnimatorControllerBuilder("empty").Bool("run").Build(t.Run.Log);
+        var animator = AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: (a, _) => a.SetBool("run", true));
 
         t.Step(3);
 
@@ -82,7 +82,7 @@ public class BuilderProblemTests
             .State("cower", "cower2", loop: true, configure: Controllers.Record(journal, "cower"))
             .DefaultState("cower")
             .Build();
-        var animator = AnimatorRig.Spawn("a", controller);
+        var animator = AnimatorRig.Spawn(t.Run, "a", controller);
 
         t.Step(2);
 

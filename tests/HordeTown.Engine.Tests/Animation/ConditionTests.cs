@@ -35,7 +35,7 @@ public class ConditionTests
                 _ => c.WhenLess("n", threshold),
             }).WhenTriggered("check"))
             .Build();
-        var animator = AnimatorRig.Spawn("a", controller, inPhysicsStep: (a, step) =>
+        var animator = AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: (a, step) =>
         {
             if (step == 2)
             {
@@ -67,7 +67,7 @@ public class ConditionTests
             .State("walk", "walk", loop: true)
             .Transition("idle", "walk", c => c.WhenBool("flag", wanted))
             .Build();
-        var animator = AnimatorRig.Spawn("a", controller, inPhysicsStep: (a, step) =>
+        var animator = AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: (a, step) =>
         {
             if (step == 3)
             {
@@ -88,7 +88,7 @@ public class ConditionTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        AnimatorRig.Spawn("z", Controllers.Zombie(journal), inPhysicsStep: (a, step) => a.SetBool("run", step is >= 3 and < 6 or >= 9));
+        AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(journal), inPhysicsStep: (a, step) => a.SetBool("run", step is >= 3 and < 6 or >= 9));
 
         t.Step(12);
 
@@ -103,7 +103,7 @@ public class ConditionTests
     public void An_int_picks_one_of_several_states(int afraid, string expected)
     {
         using var t = new TestRun();
-        var civilian = AnimatorRig.Spawn("c", Controllers.Civilian(), inPhysicsStep: (a, step) =>
+        var civilian = AnimatorRig.Spawn(t.Run, "c", Controllers.Civilian(), inPhysicsStep: (a, step) =>
         {
             if (step == 1)
             {
@@ -140,7 +140,7 @@ public class ConditionTests
             .State("b", "run", loop: true)
             .Transition("a", "b", c => c.WhenTrue("run").WhenEquals("afraid", 2).WhenTriggered("go"))
             .Build();
-        var animator = AnimatorRig.Spawn("x", controller, inPhysicsStep: (a, step) =>
+        var animator = AnimatorRig.Spawn(t.Run, "x", controller, inPhysicsStep: (a, step) =>
         {
             switch (step)
             {
@@ -171,7 +171,7 @@ public class ConditionTests
             .Transition("a", "b", c => c.WhenGreater("n", 0))
             .Transition("a", "c", c => c.WhenGreater("n", 1))
             .Build();
-        var animator = AnimatorRig.Spawn("x", controller, inPhysicsStep: (a, _) => a.SetInteger("n", 5));
+        var animator = AnimatorRig.Spawn(t.Run, "x", controller, inPhysicsStep: (a, _) => a.SetInteger("n", 5));
 
         t.Step();
 
@@ -190,7 +190,7 @@ public class ConditionTests
             .Transition("a", "b")
             .Transition("b", "c")
             .Build();
-        AnimatorRig.Spawn("x", controller);
+        AnimatorRig.Spawn(t.Run, "x", controller);
 
         t.Step(4);
 

@@ -23,7 +23,7 @@ public class ExitTimeTests
             .State("done", "idle", loop: true)
             .Transition("play", "done", c => c.AtExitTime(exitTime))
             .Build();
-        var animator = AnimatorRig.Spawn("a", controller);
+        var animator = AnimatorRig.Spawn(t.Run, "a", controller);
         animator.Speed = animatorSpeed;
 
         Assert.True(t.Host.RunUntil(() => animator.IsInState("done"), 60));
@@ -40,7 +40,7 @@ public class ExitTimeTests
     {
         using var t = new TestRun();
         var controller = new AnimatorControllerBuilder("clock").State("s", "walk", 0.25f, loop).Build();
-        var animator = AnimatorRig.Spawn("a", controller);
+        var animator = AnimatorRig.Spawn(t.Run, "a", controller);
 
         t.Step(1 + framesAfterEntry);
 
@@ -58,14 +58,14 @@ public class ExitTimeTests
             .State("done", "idle", loop: true)
             .Transition("play", "done", c => c.WhenTriggered("go").AtExitTime(1f))
             .Build();
-        var withTrigger = AnimatorRig.Spawn("with", controller, inPhysicsStep: (a, step) =>
+        var withTrigger = AnimatorRig.Spawn(t.Run, "with", controller, inPhysicsStep: (a, step) =>
         {
             if (step == 2)
             {
                 a.SetTrigger("go");
             }
         });
-        var without = AnimatorRig.Spawn("without", controller);
+        var without = AnimatorRig.Spawn(t.Run, "without", controller);
 
         t.Step(10);
         Assert.Equal("play", withTrigger.CurrentStateName);
@@ -84,7 +84,7 @@ public class ExitTimeTests
     public void At_time_scale_zero_nothing_advances_and_no_transition_is_taken()
     {
         using var t = new TestRun();
-        var zombie = AnimatorRig.Spawn("z", Controllers.Zombie(), inFrame: (a, frame) =>
+        var zombie = AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(), inFrame: (a, frame) =>
         {
             if (frame == 5)
             {
@@ -109,7 +109,7 @@ public class ExitTimeTests
     public void Animator_speed_zero_holds_the_pose_but_conditions_still_switch_states()
     {
         using var t = new TestRun();
-        var zombie = AnimatorRig.Spawn("z", Controllers.Zombie(), inPhysicsStep: (a, step) =>
+        var zombie = AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(), inPhysicsStep: (a, step) =>
         {
             if (step == 2)
             {

@@ -12,7 +12,7 @@ public class ParameterWarningTests
         using var t = new TestRun();
         var controller = Controllers.Zombie();
         var results = new List<object>();
-        var first = AnimatorRig.Spawn("first", controller, inPhysicsStep: (a, _) =>
+        var first = AnimatorRig.Spawn(t.Run, "first", controller, inPhysicsStep: (a, _) =>
         {
             a.SetBool("runn", true);
             a.SetTrigger("attack");
@@ -21,7 +21,7 @@ public class ParameterWarningTests
             results.Add(a.GetBool("runn"));
             results.Add(a.GetInteger("runn"));
         });
-        var second = AnimatorRig.Spawn("second", controller, inPhysicsStep: (a, _) => a.SetBool("runn", true));
+        var second = AnimatorRig.Spawn(t.Run, "second", controller, inPhysicsStep: (a, _) => a.SetBool("runn", true));
 
         t.Step(5);
 
@@ -44,7 +44,7 @@ public class ParameterWarningTests
     public void A_parameter_used_as_the_wrong_kind_is_warned_and_ignored(string call, string name)
     {
         using var t = new TestRun();
-        var zombie = AnimatorRig.Spawn("z", Controllers.Zombie(), inPhysicsStep: (a, step) =>
+        var zombie = AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(), inPhysicsStep: (a, step) =>
         {
             if (step == 1)
             {
@@ -74,7 +74,7 @@ public class ParameterWarningTests
     public void An_animator_without_controller_warns_once_and_reports_no_state()
     {
         using var t = new TestRun();
-        var bare = AnimatorRig.Spawn("bare", null, inPhysicsStep: (a, _) =>
+        var bare = AnimatorRig.Spawn(t.Run, "bare", null, inPhysicsStep: (a, _) =>
         {
             a.SetTrigger("atk");
             a.SetBool("run", true);
@@ -94,7 +94,7 @@ public class ParameterWarningTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var animator = AnimatorRig.Spawn("x", Controllers.Zombie(), inPhysicsStep: (a, step) =>
+        var animator = AnimatorRig.Spawn(t.Run, "x", Controllers.Zombie(), inPhysicsStep: (a, step) =>
         {
             if (step == 1)
             {

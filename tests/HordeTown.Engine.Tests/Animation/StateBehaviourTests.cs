@@ -11,7 +11,7 @@ public class StateBehaviourTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var zombie = AnimatorRig.Spawn("z", Controllers.Zombie(journal));
+        var zombie = AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(journal));
 
         Assert.False(zombie.HasEvaluated);
         Assert.Equal("idle", zombie.CurrentStateName);
@@ -37,7 +37,7 @@ public class StateBehaviourTests
             .Transition("idle", "attack", c => c.WhenTriggered("atk"))
             .Transition("attack", "idle", c => c.AtExitTime(1f))
             .Build();
-        AnimatorRig.Spawn("a", controller, inPhysicsStep: (a, step) =>
+        AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: (a, step) =>
         {
             if (step is 3 or 20)
             {
@@ -78,14 +78,14 @@ public class StateBehaviourTests
             .Transition("idle", "attack", c => c.WhenTriggered("atk"))
             .Transition("attack", "idle", c => c.AtExitTime(1f))
             .Build();
-        var busy = AnimatorRig.Spawn("busy", controller, inPhysicsStep: (a, step) =>
+        var busy = AnimatorRig.Spawn(t.Run, "busy", controller, inPhysicsStep: (a, step) =>
         {
             if (step is 2 or 10 or 18)
             {
                 a.SetTrigger("atk");
             }
         });
-        var calm = AnimatorRig.Spawn("calm", controller, inPhysicsStep: (a, step) =>
+        var calm = AnimatorRig.Spawn(t.Run, "calm", controller, inPhysicsStep: (a, step) =>
         {
             if (step == 2)
             {
@@ -117,7 +117,7 @@ public class StateBehaviourTests
             .Transition("idle", "attack", c => c.WhenTriggered("atk"))
             .Transition("attack", "idle", c => c.AtExitTime(1f))
             .Build();
-        AnimatorRig.Spawn("a", controller, inPhysicsStep: (a, step) =>
+        AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: (a, step) =>
         {
             if (step == 2)
             {
@@ -140,7 +140,7 @@ public class StateBehaviourTests
         var controller = new AnimatorControllerBuilder("broken")
             .State("idle", "idle", loop: true, configure: s => s.AddBehaviour<Throwing>())
             .Build();
-        AnimatorRig.Spawn("a", controller);
+        AnimatorRig.Spawn(t.Run, "a", controller);
 
         var thrown = Assert.Throws<InvalidOperationException>(() => t.Step());
 
@@ -160,7 +160,7 @@ public class StateBehaviourTests
             .Transition("a", "b", c => c.WhenTriggered("go"))
             .Transition("b", "c", c => c.WhenTriggered("next"))
             .Build();
-        AnimatorRig.Spawn("x", controller, inPhysicsStep: (a, step) =>
+        AnimatorRig.Spawn(t.Run, "x", controller, inPhysicsStep: (a, step) =>
         {
             if (step == 2)
             {

@@ -9,7 +9,7 @@ public class TriggerTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var zombie = AnimatorRig.Spawn("z", Controllers.Zombie(journal), inPhysicsStep: (a, step) =>
+        var zombie = AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(journal), inPhysicsStep: (a, step) =>
         {
             if (step == 3)
             {
@@ -36,7 +36,7 @@ public class TriggerTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var zombie = AnimatorRig.Spawn("z", Controllers.Zombie(journal), inPhysicsStep: (a, step) =>
+        var zombie = AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(journal), inPhysicsStep: (a, step) =>
         {
             switch (step)
             {
@@ -63,7 +63,7 @@ public class TriggerTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var zombie = AnimatorRig.Spawn("z", Controllers.Zombie(journal), inPhysicsStep: (a, step) =>
+        var zombie = AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(journal), inPhysicsStep: (a, step) =>
         {
             if (step == 2)
             {
@@ -92,7 +92,7 @@ public class TriggerTests
     public void A_transition_consumes_only_the_triggers_it_tests()
     {
         using var t = new TestRun();
-        var zombie = AnimatorRig.Spawn("z", Controllers.Zombie(), inPhysicsStep: (a, step) =>
+        var zombie = AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(), inPhysicsStep: (a, step) =>
         {
             if (step == 2)
             {
@@ -114,7 +114,7 @@ public class TriggerTests
         using var t = new TestRun(frameTime: 0.06f); // three physics steps per frame
         var journal = new Journal();
         var sets = 0;
-        AnimatorRig.Spawn("z", Controllers.Zombie(journal), inPhysicsStep: (a, _) =>
+        AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(journal), inPhysicsStep: (a, _) =>
         {
             if (a.Run.Clock.FrameCount == 2)
             {
@@ -134,7 +134,7 @@ public class TriggerTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        AnimatorRig.Spawn("z", Controllers.Zombie(journal), inFrame: (a, frame) =>
+        AnimatorRig.Spawn(t.Run, "z", Controllers.Zombie(journal), inFrame: (a, frame) =>
         {
             if (frame == 5)
             {

@@ -17,8 +17,8 @@ public sealed class AudioSourceTests
         using var t = new TestRun();
         var output = new RecordingAudioOutput();
         t.Run.System<AudioSystem>().Output = output;
-        var first = new SceneObject("first").AddComponent<AudioSource>();
-        var second = new SceneObject("second").AddComponent<AudioSource>();
+        var first = t.Run.CreateObject("first").AddComponent<AudioSource>();
+        var second = t.Run.CreateObject("second").AddComponent<AudioSource>();
         t.Step();
 
         first.Clip = Bite;
@@ -42,7 +42,7 @@ public sealed class AudioSourceTests
         using var t = new TestRun();
         var output = new RecordingAudioOutput();
         t.Run.System<AudioSystem>().Output = output;
-        var obj = new SceneObject("speaker");
+        var obj = t.Run.CreateObject("speaker");
         var source = obj.AddComponent<AudioSource>();
         source.Clip = Bite;
         source.Play();
@@ -64,7 +64,7 @@ public sealed class AudioSourceTests
     {
         using var t = new TestRun();
         t.Run.System<AudioSystem>().Output = new BrokenOutput();
-        var source = new SceneObject("speaker").AddComponent<AudioSource>();
+        var source = t.Run.CreateObject("speaker").AddComponent<AudioSource>();
         source.Clip = Bite;
 
         source.Play();

@@ -15,7 +15,7 @@ public class ClockTests
     public void Physics_steps_follow_scaled_time(float scale, int frames, int expectedSteps)
     {
         using var t = new TestRun(frameTime: 0.02f);
-        var counter = new SceneObject("c").AddComponent<StepCounter>();
+        var counter = t.Run.CreateObject("c").AddComponent<StepCounter>();
         t.Run.Clock.TimeScale = scale;
 
         t.Step(frames);
@@ -29,7 +29,7 @@ public class ClockTests
     public void Paused_clock_reports_zero_frame_time_and_stands_still()
     {
         using var t = new TestRun();
-        var counter = new SceneObject("c").AddComponent<StepCounter>();
+        var counter = t.Run.CreateObject("c").AddComponent<StepCounter>();
         t.Step(10);
         var before = t.Run.Clock.Now;
 
@@ -44,7 +44,7 @@ public class ClockTests
     public void Frame_time_inside_a_physics_step_is_the_step()
     {
         using var t = new TestRun(frameTime: 0.05f);
-        var counter = new SceneObject("c").AddComponent<StepCounter>();
+        var counter = t.Run.CreateObject("c").AddComponent<StepCounter>();
 
         t.Step(4);
 
@@ -57,7 +57,7 @@ public class ClockTests
     public void A_stall_is_clamped_instead_of_bursting_into_steps()
     {
         using var t = new TestRun(frameTime: 5f);
-        var counter = new SceneObject("c").AddComponent<StepCounter>();
+        var counter = t.Run.CreateObject("c").AddComponent<StepCounter>();
 
         t.Step();
 

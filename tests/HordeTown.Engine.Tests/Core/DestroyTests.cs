@@ -9,9 +9,9 @@ public class DestroyTests
     public void Deferred_destroy_keeps_the_object_until_the_end_of_the_frame()
     {
         using var t = new TestRun();
-        var victim = new SceneObject("victim") { Tag = "zombie" };
-        var child = new SceneObject("child", victim.Transform);
-        var probe = new SceneObject("probe").AddComponent<DestroyProbe>();
+        var victim = t.Run.CreateObject("victim", tag: "zombie");
+        var child = victim.CreateChild("child");
+        var probe = t.Run.CreateObject("probe").AddComponent<DestroyProbe>();
         probe.Victim = victim;
         var component = victim.AddComponent<Recorder>();
 
@@ -29,7 +29,7 @@ public class DestroyTests
     public void Destroy_after_a_delay_counts_game_time()
     {
         using var t = new TestRun(frameTime: 0.1f);
-        var obj = new SceneObject("timed");
+        var obj = t.Run.CreateObject("timed");
         t.Run.Destroy(obj, 1f);
 
         t.Step(9);
@@ -47,7 +47,7 @@ public class DestroyTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var obj = new SceneObject("a");
+        var obj = t.Run.CreateObject("a");
         var rec = obj.AddComponent<Recorder>();
         rec.Label = "a";
         rec.Journal = journal;
@@ -77,7 +77,7 @@ public class DestroyTests
     public void Destroying_a_component_leaves_its_object()
     {
         using var t = new TestRun();
-        var obj = new SceneObject("a");
+        var obj = t.Run.CreateObject("a");
         var rec = obj.AddComponent<Recorder>();
 
         t.Run.Destroy(rec);

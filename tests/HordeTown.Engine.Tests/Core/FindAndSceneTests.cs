@@ -11,11 +11,11 @@ public class FindAndSceneTests
     public void Tag_search_skips_inactive_objects_and_keeps_scene_order()
     {
         using var t = new TestRun();
-        var a = new SceneObject("a") { Tag = "enemyWalkPoint" };
-        var b = new SceneObject("b") { Tag = "enemyWalkPoint" };
-        var c = new SceneObject("c") { Tag = "enemyWalkPoint" };
-        var hiddenParent = new SceneObject("hidden");
-        var d = new SceneObject("d", hiddenParent.Transform) { Tag = "enemyWalkPoint" };
+        var a = t.Run.CreateObject("a", tag: "enemyWalkPoint");
+        var b = t.Run.CreateObject("b", tag: "enemyWalkPoint");
+        var c = t.Run.CreateObject("c", tag: "enemyWalkPoint");
+        var hiddenParent = t.Run.CreateObject("hidden");
+        var d = t.Run.CreateObject("d", hiddenParent.Transform, tag: "enemyWalkPoint");
         hiddenParent.SetActive(false);
 
         b.SetActive(false);
@@ -34,9 +34,9 @@ public class FindAndSceneTests
     public void Finding_by_name_and_by_component()
     {
         using var t = new TestRun();
-        var hidden = new SceneObject("playerTarget");
+        var hidden = t.Run.CreateObject("playerTarget");
         hidden.SetActive(false);
-        var shown = new SceneObject("playerTarget");
+        var shown = t.Run.CreateObject("playerTarget");
         var child = shown.CreateChild("point");
         child.AddComponent<Recorder>();
 
@@ -51,10 +51,11 @@ public class FindAndSceneTests
     {
         using var t = new TestRun();
         var built = 0;
-        t.Run.Scenes.Register("game", _ => { built++; new SceneObject("fresh"); });
-        var survivor = new SceneObject("Sdk") { SurvivesSceneLoad = true };
+        t.Run.Scenes.Register("game", _ => { built++; t.Run.CreateObject("fresh"); });
+        var survivor = t.Run.CreateObject("Sdk");
+        survivor.SurvivesSceneLoad = true;
         var survivorChild = survivor.CreateChild("child");
-        var doomed = new SceneObject("old");
+        var doomed = t.Run.CreateObject("old");
         var ticker = doomed.AddComponent<Ticker>();
         ticker.StartRoutine(ticker.Tick());
         var keptTicker = survivor.AddComponent<Ticker>();
@@ -80,7 +81,7 @@ public class FindAndSceneTests
     public void Loading_an_unknown_scene_is_refused_with_an_error()
     {
         using var t = new TestRun();
-        var obj = new SceneObject("stays");
+        var obj = t.Run.CreateObject("stays");
 
         t.Run.Scenes.Load("nowhere");
         t.Step();

@@ -10,7 +10,7 @@ public class HostBridgeTests
     public void Host_messages_reach_the_named_object_between_frames_on_the_main_thread()
     {
         using var t = new TestRun();
-        var sdk = new SceneObject("Sdk").AddComponent<Receiver>();
+        var sdk = t.Run.CreateObject("Sdk").AddComponent<Receiver>();
 
         var poster = new Thread(() =>
         {
@@ -33,7 +33,7 @@ public class HostBridgeTests
     public void Undeliverable_messages_are_dropped_with_a_warning(string target, string method, string warning)
     {
         using var t = new TestRun();
-        new SceneObject("Sdk").AddComponent<Receiver>();
+        t.Run.CreateObject("Sdk").AddComponent<Receiver>();
 
         t.Run.HostMessages.Post(target, method, "x");
         t.Step();

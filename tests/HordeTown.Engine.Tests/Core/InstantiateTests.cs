@@ -10,7 +10,7 @@ public class InstantiateTests
     public void References_inside_the_copy_are_remapped_and_outside_ones_kept()
     {
         using var t = new TestRun();
-        var outside = new SceneObject("outside");
+        var outside = t.Run.CreateObject("outside");
         var template = t.Run.CreateTemplate("leader");
         var hand = template.Root.CreateChild("hand", new Vector3(1, 0, 0));
         var links = template.Root.AddComponent<Links>();
@@ -41,7 +41,7 @@ public class InstantiateTests
     public void Live_objects_can_be_copied_and_keep_their_values()
     {
         using var t = new TestRun();
-        var original = new SceneObject("entry") { Tag = "people" };
+        var original = t.Run.CreateObject("entry", tag: "people");
         original.Transform.Position = new Vector3(3, 1, 2);
         original.Transform.LocalScale = new Vector3(2, 2, 2);
         original.AddComponent<Links>().Numbers = [5];
@@ -60,7 +60,7 @@ public class InstantiateTests
     public void Copy_under_a_parent_is_placed_in_world_space()
     {
         using var t = new TestRun();
-        var parent = new SceneObject("parent");
+        var parent = t.Run.CreateObject("parent");
         parent.Transform.Position = new Vector3(5, 0, 0);
         var template = t.Run.CreateTemplate("t");
 
@@ -74,11 +74,11 @@ public class InstantiateTests
     public void Reparenting_keeps_the_world_position()
     {
         using var t = new TestRun();
-        var parent = new SceneObject("parent");
+        var parent = t.Run.CreateObject("parent");
         parent.Transform.Position = new Vector3(1, 2, 3);
         parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
-        var child = new SceneObject("child");
+        var child = t.Run.CreateObject("child");
         child.Transform.Position = new Vector3(4, 5, 6);
 
         child.Transform.SetParent(parent.Transform);

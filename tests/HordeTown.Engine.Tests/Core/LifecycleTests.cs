@@ -48,7 +48,7 @@ public class LifecycleTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var obj = new SceneObject("a");
+        var obj = t.Run.CreateObject("a");
         var rec = obj.AddComponent<Recorder>();
         rec.Label = "a";
         rec.Journal = journal;
@@ -68,9 +68,9 @@ public class LifecycleTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var parent = new SceneObject("parent");
+        var parent = t.Run.CreateObject("parent");
         parent.SetActive(false);
-        var child = new SceneObject("child", parent.Transform);
+        var child = parent.CreateChild("child");
         var rec = child.AddComponent<Recorder>();
         rec.Label = "child";
         rec.Journal = journal;
@@ -88,7 +88,7 @@ public class LifecycleTests
         var journal = new Journal();
         t.Run.Scenes.Register("s", run =>
         {
-            var obj = new SceneObject("built");
+            var obj = t.Run.CreateObject("built");
             var rec = obj.AddComponent<Recorder>();
             Assert.Empty(journal.Lines);
             rec.Label = "built";
@@ -105,7 +105,7 @@ public class LifecycleTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var spawner = new SceneObject("spawner").AddComponent<SpawnOnFrame>();
+        var spawner = t.Run.CreateObject("spawner").AddComponent<SpawnOnFrame>();
         spawner.Journal = journal;
 
         t.Step();
@@ -128,7 +128,7 @@ public class LifecycleTests
             }
 
             _done = true;
-            var obj = new SceneObject("spawned");
+            var obj = Run.CreateObject("spawned");
             obj.SetActive(false);
             var rec = obj.AddComponent<Recorder>();
             rec.Label = "spawned";

@@ -14,7 +14,7 @@ public class RoutineTests
     public void A_wait_of_seconds_resumes_on_the_first_frame_past_it(float frameTime)
     {
         using var t = new TestRun(frameTime);
-        var waiter = new SceneObject("w").AddComponent<Waiter>();
+        var waiter = t.Run.CreateObject("w").AddComponent<Waiter>();
         waiter.StartRoutine(waiter.WaitThenMark(1.7f));
 
         var frames = 0;
@@ -31,7 +31,7 @@ public class RoutineTests
     public void Waits_stand_still_while_paused_but_frame_waits_go_on()
     {
         using var t = new TestRun();
-        var waiter = new SceneObject("w").AddComponent<Waiter>();
+        var waiter = t.Run.CreateObject("w").AddComponent<Waiter>();
         waiter.StartRoutine(waiter.WaitThenMark(0.5f));
         waiter.StartRoutine(waiter.CountFrames());
         t.Run.Clock.TimeScale = 0;
@@ -50,7 +50,7 @@ public class RoutineTests
     public void First_part_runs_at_once_and_nested_routines_are_awaited()
     {
         using var t = new TestRun();
-        var waiter = new SceneObject("w").AddComponent<Waiter>();
+        var waiter = t.Run.CreateObject("w").AddComponent<Waiter>();
         waiter.StartRoutine(waiter.Outer());
         Assert.Equal(["outer begins", "inner begins"], waiter.Events);
 
@@ -63,7 +63,7 @@ public class RoutineTests
     public void Destroying_the_component_ends_its_routines()
     {
         using var t = new TestRun();
-        var obj = new SceneObject("w");
+        var obj = t.Run.CreateObject("w");
         var waiter = obj.AddComponent<Waiter>();
         var handle = waiter.StartRoutine(waiter.WaitThenMark(0.1f));
 

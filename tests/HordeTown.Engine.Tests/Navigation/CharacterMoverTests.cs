@@ -1,3 +1,4 @@
+using HordeTown.Engine.Runtime;
 using System.Numerics;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Navigation;
@@ -9,9 +10,9 @@ namespace HordeTown.Engine.Tests.Navigation;
 public sealed class CharacterMoverTests
 {
     /// <summary>A player body pushed the same way in every physics step, as a held stick would.</summary>
-    private static CharacterMover Steered(Vector3 at, Vector3 perStep)
+    private static CharacterMover Steered(GameRun run, Vector3 at, Vector3 perStep)
     {
-        var body = new SceneObject("leader");
+        var body = run.CreateObject("leader");
         body.Transform.Position = at;
         var mover = body.AddComponent<CharacterMover>();
         body.AddComponent<StepProbe>().Action = _ => mover.Move(perStep);
@@ -27,7 +28,7 @@ public sealed class CharacterMoverTests
         using var nav = new NavRun();
         nav.Area(Vector3.Zero, 20, 20);
         nav.Blocker(new Vector3(2.5f, 0, 0), new Vector3(1, 2, 16));
-        var mover = Steered(new Vector3(0, 0, 0), new Vector3(intoWall, 0, alongWall));
+        var mover = Steered(nav.Run, new Vector3(0, 0, 0), new Vector3(intoWall, 0, alongWall));
         var mesh = nav.Nav.Mesh!;
         var entered = new List<string>();
 
@@ -52,7 +53,7 @@ public sealed class CharacterMoverTests
     {
         using var nav = new NavRun();
         nav.Area(Vector3.Zero, 10, 10);
-        var mover = Steered(new Vector3(0, 0, 0), new Vector3(-0.2f, 0, 0.02f));
+        var mover = Steered(nav.Run, new Vector3(0, 0, 0), new Vector3(-0.2f, 0, 0.02f));
 
         nav.Frames(100);
 
@@ -65,7 +66,7 @@ public sealed class CharacterMoverTests
     public void Height_is_moved_as_asked_and_without_a_mesh_the_body_moves_freely()
     {
         using var nav = new NavRun();
-        var mover = Steered(new Vector3(1, 0, 1), new Vector3(0.5f, 0.1f, 0));
+        var mover = Steered(nav.Run, new Vector3(1, 0, 1), new Vector3(0.5f, 0.1f, 0));
 
         nav.Frames(10);
 
@@ -77,7 +78,7 @@ public sealed class CharacterMoverTests
     {
         using var nav = new NavRun();
         nav.Area(Vector3.Zero, 10, 10);
-        var mover = Steered(new Vector3(1, 0, 1), new Vector3(float.NaN, 0, 0));
+        var mover = Steered(nav.Run, new Vector3(1, 0, 1), new Vector3(float.NaN, 0, 0));
 
         nav.Frames(5);
 

@@ -118,7 +118,7 @@ public sealed class NavMeshBuildTests
         nav.Area(Vector3.Zero, 10, 10);
         nav.Area(new Vector3(float.NaN, 0, 0), 10, 10);
         nav.Blocker(new Vector3(2, 0, 0), new Vector3(float.PositiveInfinity, 1, 1));
-        var link = new Scene.SceneObject("link").AddComponent<OffMeshLink>();
+        var link = nav.Run.CreateObject("link").AddComponent<OffMeshLink>();
         link.LocalStart = new Vector3(0, 0, 0);
         link.LocalEnd = new Vector3(100, 0, 0);
 

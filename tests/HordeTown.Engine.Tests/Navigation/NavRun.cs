@@ -27,7 +27,7 @@ internal sealed class NavRun : IDisposable
 
     public NavWalkableArea Area(Vector3 center, float sizeX, float sizeZ)
     {
-        var area = new SceneObject("ground").AddComponent<NavWalkableArea>();
+        var area = Run.CreateObject("ground").AddComponent<NavWalkableArea>();
         area.Transform.Position = center;
         area.Size = new Vector3(sizeX, 0, sizeZ);
         return area;
@@ -35,7 +35,7 @@ internal sealed class NavRun : IDisposable
 
     public NavBlocker Blocker(Vector3 center, Vector3 size, float yawDegrees = 0)
     {
-        var blocker = new SceneObject("block").AddComponent<NavBlocker>();
+        var blocker = Run.CreateObject("block").AddComponent<NavBlocker>();
         blocker.Transform.Position = center;
         blocker.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
         blocker.Size = size;
@@ -44,7 +44,7 @@ internal sealed class NavRun : IDisposable
 
     public OffMeshLink Link(Vector3 start, Vector3 end, bool bidirectional = true)
     {
-        var link = new SceneObject("link").AddComponent<OffMeshLink>();
+        var link = Run.CreateObject("link").AddComponent<OffMeshLink>();
         link.LocalStart = start;
         link.LocalEnd = end;
         link.Bidirectional = bidirectional;
@@ -55,7 +55,7 @@ internal sealed class NavRun : IDisposable
 
     public NavAgent Agent(string name, Vector3 position)
     {
-        var obj = new SceneObject(name);
+        var obj = Run.CreateObject(name);
         obj.Transform.Position = position;
         return obj.AddComponent<NavAgent>();
     }

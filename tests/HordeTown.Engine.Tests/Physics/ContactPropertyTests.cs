@@ -18,7 +18,7 @@ public class ContactPropertyTests
     {
         using var t = new TestRun(seed: (ulong)seed);
         var random = new RandomSource((ulong)seed * 7919);
-        var scene = new RandomScene(random, count: 40 + (seed * 7), spread: 6 + seed);
+        var scene = new RandomScene(t.Run, random, count: 40 + (seed * 7), spread: 6 + seed);
         var previous = new HashSet<(Generation, Generation)>();
 
         for (var frame = 0; frame < 25; frame++)
@@ -67,17 +67,17 @@ public class ContactPropertyTests
         private readonly List<Collider> _colliders = new();
         private readonly Dictionary<Collider, int> _generation = new();
 
-        public RandomScene(RandomSource random, int count, float spread)
+        public RandomScene(GameRun run, RandomSource random, int count, float spread)
         {
             _random = random;
             _spread = spread;
-            var frame = new SceneObject("frame");
+            var frame = run.CreateObject("frame");
             frame.Transform.Position = new Vector3(1, 0.5f, -2);
             frame.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
             frame.Transform.LocalScale = new Vector3(1.5f, 0.8f, 1.2f);
             for (var i = 0; i < count; i++)
             {
-                var obj = i % 9 == 8 ? frame.CreateChild($"o{i}") : new SceneObject($"o{i}");
+                var obj = i % 9 == 8 ? frame.CreateChild($"o{i}") : run.CreateObject($"o{i}");
                 obj.Transform.Position = RandomPoint();
                 obj.Transform.Rotation = RandomTurn(i);
                 if (obj.Transform.Parent is null)

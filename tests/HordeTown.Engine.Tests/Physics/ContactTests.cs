@@ -10,10 +10,10 @@ namespace HordeTown.Engine.Tests.Physics;
 
 public class ContactTests
 {
-    private static (SceneObject Obj, SphereCollider Collider, ContactProbe Probe) Ball(
+    private static (SceneObject Obj, SphereCollider Collider, ContactProbe Probe) Ball(GameRun run, 
         string name, Vector3 at, Journal journal, float radius = 0.5f)
     {
-        var obj = new SceneObject(name);
+        var obj = run.CreateObject(name);
         obj.Transform.Position = at;
         var collider = obj.AddComponent<SphereCollider>();
         collider.Radius = radius;
@@ -27,8 +27,8 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        Ball("a", Vector3.Zero, journal);
-        var b = Ball("b", new Vector3(0.9f, 0, 0), journal);
+        Ball(t.Run, "a", Vector3.Zero, journal);
+        var b = Ball(t.Run, "b", new Vector3(0.9f, 0, 0), journal);
 
         t.Step();
         Assert.Equal(["a<b", "b<a"], journal.Lines);
@@ -44,8 +44,8 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        Ball("a", Vector3.Zero, journal);
-        var b = Ball("b", new Vector3(3, 0, 0), journal);
+        Ball(t.Run, "a", Vector3.Zero, journal);
+        var b = Ball(t.Run, "b", new Vector3(3, 0, 0), journal);
 
         t.Step(2);
         Assert.Empty(journal.Lines);
@@ -74,8 +74,8 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        Ball("a", Vector3.Zero, journal);
-        var b = Ball("b", new Vector3(0.5f, 0, 0), journal);
+        Ball(t.Run, "a", Vector3.Zero, journal);
+        var b = Ball(t.Run, "b", new Vector3(0.5f, 0, 0), journal);
         t.Step();
         journal.Clear();
 
@@ -109,10 +109,10 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        Ball("a", Vector3.Zero, journal);
-        var hidden = Ball("hidden", Vector3.Zero, journal);
+        Ball(t.Run, "a", Vector3.Zero, journal);
+        var hidden = Ball(t.Run, "hidden", Vector3.Zero, journal);
         hidden.Obj.SetActive(false);
-        var off = Ball("off", Vector3.Zero, journal);
+        var off = Ball(t.Run, "off", Vector3.Zero, journal);
         off.Collider.Enabled = false;
 
         t.Step(3);
@@ -129,11 +129,11 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var a = Ball("a", Vector3.Zero, journal);
+        var a = Ball(t.Run, "a", Vector3.Zero, journal);
         var second = a.Obj.AddComponent<ContactProbe>();
         second.Journal = journal;
         a.Probe.Enabled = false;
-        Ball("b", Vector3.Zero, journal);
+        Ball(t.Run, "b", Vector3.Zero, journal);
 
         t.Step();
 
@@ -145,9 +145,9 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        Ball("a", Vector3.Zero, journal);
-        var gone = Ball("gone", Vector3.Zero, journal);
-        var pending = Ball("pending", Vector3.Zero, journal);
+        Ball(t.Run, "a", Vector3.Zero, journal);
+        var gone = Ball(t.Run, "gone", Vector3.Zero, journal);
+        var pending = Ball(t.Run, "pending", Vector3.Zero, journal);
         t.Run.DestroyImmediate(gone.Obj);
         t.Run.Destroy(pending.Obj);
 
@@ -176,11 +176,11 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var first = Ball(killerFirst ? "killer" : "victim", Vector3.Zero, journal);
-        var second = Ball(killerFirst ? "victim" : "killer", Vector3.Zero, journal);
+        var first = Ball(t.Run, killerFirst ? "killer" : "victim", Vector3.Zero, journal);
+        var second = Ball(t.Run, killerFirst ? "victim" : "killer", Vector3.Zero, journal);
         var killer = killerFirst ? first : second;
         var victim = killerFirst ? second : first;
-        Ball("witness", new Vector3(-0.8f, 0, 0), journal);
+        Ball(t.Run, "witness", new Vector3(-0.8f, 0, 0), journal);
         killer.Probe.OnContact = (probe, other) =>
         {
             if (other.SceneObject == victim.Obj)
@@ -210,9 +210,9 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var a = Ball("a", Vector3.Zero, journal);
-        Ball("b", Vector3.Zero, journal);
-        Ball("c", Vector3.Zero, journal);
+        var a = Ball(t.Run, "a", Vector3.Zero, journal);
+        Ball(t.Run, "b", Vector3.Zero, journal);
+        Ball(t.Run, "c", Vector3.Zero, journal);
         a.Probe.OnContact = (probe, _) => probe.GetComponent<SphereCollider>()!.Enabled = false;
 
         t.Step();
@@ -226,7 +226,7 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var balls = Enumerable.Range(1, 4).Select(i => Ball($"o{i}", Vector3.Zero, journal)).ToArray();
+        var balls = Enumerable.Range(1, 4).Select(i => Ball(t.Run, $"o{i}", Vector3.Zero, journal)).ToArray();
         foreach (var ball in balls)
         {
             ball.Collider.Enabled = false;
@@ -259,7 +259,7 @@ public class ContactTests
             for (var z = 0; z < 15; z++)
             {
                 var at = new Vector3(offset + (x * radius * MathF.Sqrt(3)), 0, offset + (z * 2 * radius) + (x % 2 * radius));
-                balls.Add(Ball($"b{x}_{z}", at, journal, radius).Collider);
+                balls.Add(Ball(t.Run, $"b{x}_{z}", at, journal, radius).Collider);
             }
         }
 
@@ -282,7 +282,7 @@ public class ContactTests
         var balls = new List<SphereCollider>();
         for (var i = 0; i < 100; i++)
         {
-            balls.Add(Ball($"b{i}", new Vector3(i % 10, 0, i / 10), journal, radius: 0.6f).Collider);
+            balls.Add(Ball(t.Run, $"b{i}", new Vector3(i % 10, 0, i / 10), journal, radius: 0.6f).Collider);
         }
 
         t.Step(3);
@@ -290,7 +290,7 @@ public class ContactTests
         {
             for (var i = 0; i < 300; i++)
             {
-                balls.Add(Ball($"n{i}", new Vector3(500 + (i % 20 * 1.1f), 0, -300 + (i / 20 * 1.1f)), journal, radius: 0.6f).Collider);
+                balls.Add(Ball(t.Run, $"n{i}", new Vector3(500 + (i % 20 * 1.1f), 0, -300 + (i / 20 * 1.1f)), journal, radius: 0.6f).Collider);
             }
         }
         else
@@ -339,8 +339,8 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        Ball("a", Vector3.Zero, journal).Collider.IsTrigger = firstTrigger;
-        Ball("b", Vector3.Zero, journal).Collider.IsTrigger = secondTrigger;
+        Ball(t.Run, "a", Vector3.Zero, journal).Collider.IsTrigger = firstTrigger;
+        Ball(t.Run, "b", Vector3.Zero, journal).Collider.IsTrigger = secondTrigger;
 
         t.Step();
 
@@ -352,7 +352,7 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var parent = Ball("parent", Vector3.Zero, journal);
+        var parent = Ball(t.Run, "parent", Vector3.Zero, journal);
         parent.Obj.AddComponent<BoxCollider>();
         var child = parent.Obj.CreateChild("child", new Vector3(0.2f, 0, 0));
         child.AddComponent<SphereCollider>();
@@ -375,7 +375,7 @@ public class ContactTests
         shape.Height = 3f;
         shape.IsTrigger = false;
         template.Root.AddComponent<ContactProbe>().Journal = journal;
-        var original = Ball("original", Vector3.Zero, journal);
+        var original = Ball(t.Run, "original", Vector3.Zero, journal);
         t.Step();
         Assert.Equal(1, t.Run.System<PhysicsWorld>().ColliderCount);
 
@@ -403,8 +403,8 @@ public class ContactTests
         var log = new CaptureLogSink();
         run.Log.AddSink(log);
         var journal = new Journal();
-        Ball("a", Vector3.Zero, journal).Probe.OnContact = (_, _) => throw new InvalidOperationException("boom");
-        Ball("b", Vector3.Zero, journal);
+        Ball(run, "a", Vector3.Zero, journal).Probe.OnContact = (_, _) => throw new InvalidOperationException("boom");
+        Ball(run, "b", Vector3.Zero, journal);
 
         new HeadlessHost(run, 0.02f).Step();
 
@@ -418,9 +418,9 @@ public class ContactTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        Ball("a", Vector3.Zero, journal).Collider.Radius = float.NaN;
-        Ball("b", new Vector3(0.5f, 0, 0), journal);
-        Ball("c", new Vector3(3f, 0, 0), journal).Collider.Radius = -1;
+        Ball(t.Run, "a", Vector3.Zero, journal).Collider.Radius = float.NaN;
+        Ball(t.Run, "b", new Vector3(0.5f, 0, 0), journal);
+        Ball(t.Run, "c", new Vector3(3f, 0, 0), journal).Collider.Radius = -1;
 
         t.Step(3);
 

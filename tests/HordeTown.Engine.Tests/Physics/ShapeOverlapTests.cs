@@ -104,19 +104,19 @@ public class ShapeOverlapTests
     public void World_shapes_follow_position_rotation_scale_and_centre()
     {
         using var t = new TestRun();
-        var lying = new SceneObject("lying");
+        var lying = t.Run.CreateObject("lying");
         lying.Transform.Position = new Vector3(5, 0, 0);
         lying.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         var capsule = lying.AddComponent<CapsuleCollider>();
         capsule.Height = 4;
 
-        var parent = new SceneObject("parent");
+        var parent = t.Run.CreateObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.LocalScale = new Vector3(2, 1, 3);
         var sphere = parent.CreateChild("child", new Vector3(1, 0, 0)).AddComponent<SphereCollider>();
         sphere.Center = Vector3.UnitY;
 
-        var turned = new SceneObject("turned");
+        var turned = t.Run.CreateObject("turned");
         turned.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         var box = turned.AddComponent<BoxCollider>();
         box.Size = new Vector3(4, 1, 2);

@@ -1,3 +1,4 @@
+using HordeTown.Engine.Runtime;
 using System.Numerics;
 using HordeTown.Engine.Math;
 using HordeTown.Engine.Rendering;
@@ -10,9 +11,9 @@ public class CameraProjectionTests
 {
     private const float Tolerance = 0.01f;
 
-    private static Camera PlaceCamera(Vector3 position, Vector3 lookAt, float fov = 60f)
+    private static Camera PlaceCamera(GameRun run, Vector3 position, Vector3 lookAt, float fov = 60f)
     {
-        var obj = new SceneObject("camera") { Tag = Camera.MainCameraTag };
+        var obj = run.CreateObject("camera", tag: Camera.MainCameraTag);
         obj.Transform.Position = position;
         obj.Transform.Rotation = RotationMath.LookRotation(lookAt - position);
         var camera = obj.AddComponent<Camera>();
@@ -40,7 +41,7 @@ public class CameraProjectionTests
     public void Points_of_the_view_land_on_the_matching_pixels_with_the_origin_bottom_left(string where, Vector3 world, float x, float y)
     {
         using var t = new TestRun();
-        var camera = PlaceCamera(Vector3.Zero, Vector3.UnitZ);
+        var camera = PlaceCamera(t.Run, Vector3.Zero, Vector3.UnitZ);
 
         var screen = camera.WorldToScreenPoint(world);
 
@@ -54,7 +55,7 @@ public class CameraProjectionTests
         using var t = new TestRun();
         var position = new Vector3(5, 12, -8);
         var target = new Vector3(-2, 0.5f, 6);
-        var camera = PlaceCamera(position, target);
+        var camera = PlaceCamera(t.Run, position, target);
 
         var screen = camera.WorldToScreenPoint(target);
 
@@ -67,7 +68,7 @@ public class CameraProjectionTests
     public void Points_behind_the_camera_have_negative_depth()
     {
         using var t = new TestRun();
-        var camera = PlaceCamera(Vector3.Zero, Vector3.UnitZ);
+        var camera = PlaceCamera(t.Run, Vector3.Zero, Vector3.UnitZ);
 
         Assert.True(camera.WorldToScreenPoint(new Vector3(1, 1, -4)).Z < 0);
     }
@@ -76,7 +77,7 @@ public class CameraProjectionTests
     public void Projection_follows_the_run_screen_size()
     {
         using var t = new TestRun();
-        var camera = PlaceCamera(Vector3.Zero, Vector3.UnitZ);
+        var camera = PlaceCamera(t.Run, Vector3.Zero, Vector3.UnitZ);
         t.Run.Screen.Width = 800;
         t.Run.Screen.Height = 600;
 
@@ -92,7 +93,7 @@ public class CameraProjectionTests
     {
         // The renderer draws with ViewMatrix * ProjectionMatrix; labels and bars use WorldToScreenPoint.
         using var t = new TestRun();
-        var camera = PlaceCamera(new Vector3(3, 9, -7), new Vector3(0, 0, 4), fov: 50f);
+        var camera = PlaceCamera(t.Run, new Vector3(3, 9, -7), new Vector3(0, 0, 4), fov: 50f);
         var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(camera.Aspect);
         Vector3[] points = [new(0, 0, 4), new(2.5f, 1, 6), new(-4, 0, 1), new(1, 3, 10), new(-1, 0.2f, 0)];
 
@@ -113,13 +114,13 @@ public class CameraProjectionTests
         using var t = new TestRun();
         Assert.Null(Camera.Main(t.Run));
 
-        var untaggedCamera = new SceneObject("plain").AddComponent<Camera>();
-        var taggedWithout = new SceneObject("tagged, no camera") { Tag = Camera.MainCameraTag };
+        var untaggedCamera = t.Run.CreateObject("plain").AddComponent<Camera>();
+        var taggedWithout = t.Run.CreateObject("tagged, no camera", tag: Camera.MainCameraTag);
         Assert.Null(Camera.Main(t.Run));
 
-        var hidden = PlaceCamera(Vector3.Zero, Vector3.UnitZ);
+        var hidden = PlaceCamera(t.Run, Vector3.Zero, Vector3.UnitZ);
         hidden.SceneObject.SetActive(false);
-        var shown = PlaceCamera(Vector3.One, Vector3.UnitZ);
+        var shown = PlaceCamera(t.Run, Vector3.One, Vector3.UnitZ);
 
         Assert.Same(shown, Camera.Main(t.Run));
         hidden.SceneObject.SetActive(true);

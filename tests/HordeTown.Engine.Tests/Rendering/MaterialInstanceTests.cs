@@ -38,7 +38,7 @@ public class MaterialInstanceTests
     public void A_copy_of_a_live_unit_owns_its_material_too()
     {
         using var t = new TestRun();
-        var original = new Scene.SceneObject("unit").AddComponent<MeshRenderer>();
+        var original = t.Run.CreateObject("unit").AddComponent<MeshRenderer>();
         original.Material.MainTexture = Red;
 
         var copy = t.Run.Instantiate(original.SceneObject).GetComponent<MeshRenderer>()!;

@@ -36,8 +36,8 @@ public class SpatialIndexTests
     {
         using var t = new TestRun(seed: (ulong)seed);
         var random = new RandomSource((ulong)seed * 104729);
-        var probe = new SceneObject("probe").AddComponent<StepProbe>();
-        var objects = BuildScene(random, count: seed % 4 == 0 ? 14 : 60 + (seed * 25));
+        var probe = t.Run.CreateObject("probe").AddComponent<StepProbe>();
+        var objects = BuildScene(t.Run, random, count: seed % 4 == 0 ? 14 : 60 + (seed * 25));
         var index = t.Run.System<SpatialIndex>();
         var failures = new List<string>();
         int checks = 0, found = 0, ties = 0, cutByLimit = 0;
@@ -141,11 +141,11 @@ public class SpatialIndexTests
     public void Positions_are_read_once_per_step_until_invalidated()
     {
         using var t = new TestRun();
-        var near = new SceneObject("near") { Tag = "zombie" };
-        var far = new SceneObject("far") { Tag = "zombie" };
+        var near = t.Run.CreateObject("near", tag: "zombie");
+        var far = t.Run.CreateObject("far", tag: "zombie");
         far.Transform.Position = new Vector3(10, 0, 0);
         var results = new List<string?>();
-        new SceneObject("probe").AddComponent<StepProbe>().Action = p =>
+        t.Run.CreateObject("probe").AddComponent<StepProbe>().Action = p =>
         {
             var index = p.Run.System<SpatialIndex>();
             results.Add(index.Nearest("zombie", Vector3.Zero)?.Name);
@@ -177,7 +177,7 @@ public class SpatialIndexTests
         using var t = new TestRun();
         for (var i = 0; i < 40; i++)
         {
-            new SceneObject($"z{i}") { Tag = "zombie" }.Transform.Position = new Vector3(i, 0, 0);
+            t.Run.CreateObject($"z{i}", tag: "zombie").Transform.Position = new Vector3(i, 0, 0);
         }
 
         t.Step();
@@ -192,13 +192,13 @@ public class SpatialIndexTests
     public void Objects_at_non_finite_positions_are_never_nearest(int count)
     {
         using var t = new TestRun();
-        var broken = new SceneObject("broken") { Tag = "zombie" };
+        var broken = t.Run.CreateObject("broken", tag: "zombie");
         broken.Transform.Position = new Vector3(float.NaN, 0, 0);
-        var lost = new SceneObject("lost") { Tag = "zombie" };
+        var lost = t.Run.CreateObject("lost", tag: "zombie");
         lost.Transform.Position = new Vector3(float.PositiveInfinity, 0, 0);
         for (var i = 0; i < count; i++)
         {
-            new SceneObject($"z{i}") { Tag = "zombie" }.Transform.Position = new Vector3(i + 1, 0, i);
+            t.Run.CreateObject($"z{i}", tag: "zombie").Transform.Position = new Vector3(i + 1, 0, i);
         }
 
         t.Step();
@@ -213,12 +213,12 @@ public class SpatialIndexTests
         using var t = new TestRun();
         for (var i = 0; i < 300; i++)
         {
-            new SceneObject($"z{i}") { Tag = "zombie" }.Transform.Position = new Vector3(i % 17 * 3, 0, i / 17 * 3);
+            t.Run.CreateObject($"z{i}", tag: "zombie").Transform.Position = new Vector3(i % 17 * 3, 0, i / 17 * 3);
         }
 
         long allocated = -1;
         var hits = 0;
-        new SceneObject("probe").AddComponent<StepProbe>().Action = p =>
+        t.Run.CreateObject("probe").AddComponent<StepProbe>().Action = p =>
         {
             var index = p.Run.System<SpatialIndex>();
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -268,15 +268,15 @@ public class SpatialIndexTests
     // Four zombies at one distance around this point, and two more on one spot beside them.
     private static readonly Vector3 TieCentre = new(100, 0, 100);
 
-    private static List<SceneObject> BuildScene(RandomSource random, int count)
+    private static List<SceneObject> BuildScene(GameRun run, RandomSource random, int count)
     {
         Vector3[] ring = [new(101, 0, 100), new(100, 0, 99), new(99, 0, 100), new(100, 0, 101), new(102, 0, 102), new(102, 0, 102)];
         for (var i = 0; i < ring.Length; i++)
         {
-            new SceneObject($"tie{i}") { Tag = "zombie" }.Transform.Position = ring[i];
+            run.CreateObject($"tie{i}", tag: "zombie").Transform.Position = ring[i];
         }
 
-        var parent = new SceneObject("parent");
+        var parent = run.CreateObject("parent");
         parent.Transform.Position = new Vector3(4, 1, -3);
         parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
         var clusters = new Vector3[4];
@@ -288,7 +288,7 @@ public class SpatialIndexTests
         var objects = new List<SceneObject>();
         for (var i = 0; i < count; i++)
         {
-            var obj = i % 11 == 10 ? parent.CreateChild($"c{i}") : new SceneObject($"o{i}");
+            var obj = i % 11 == 10 ? parent.CreateChild($"c{i}") : run.CreateObject($"o{i}");
             obj.Tag = i % 6 == 5 ? "people" : "zombie";
             obj.Transform.Position = (i % 5) switch
             {

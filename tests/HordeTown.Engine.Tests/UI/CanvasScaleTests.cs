@@ -23,8 +23,8 @@ public sealed class CanvasScaleTests
         ui.Canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         ui.Canvas.ReferenceResolution = new Vector2(refW, refH);
         ui.Canvas.MatchWidthOrHeight = match;
-        var full = new Scene.SceneObject("Full", ui.Canvas.Transform).AddComponent<UiRect>().Stretch();
-        var corner = new Scene.SceneObject("Corner", ui.Canvas.Transform).AddComponent<UiRect>()
+        var full = ui.Canvas.SceneObject.CreateChild("Full").AddComponent<UiRect>().Stretch();
+        var corner = ui.Canvas.SceneObject.CreateChild("Corner").AddComponent<UiRect>()
             .Place(new Vector2(1, 1), new Vector2(-20, -10), new Vector2(200, 100), pivot: new Vector2(1, 1));
 
         ui.Step();
@@ -44,7 +44,7 @@ public sealed class CanvasScaleTests
         using var ui = new UiFixture(1920, 1080);
         ui.Canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         ui.Canvas.MatchWidthOrHeight = 1f;
-        var box = new Scene.SceneObject("Box", ui.Canvas.Transform).AddComponent<UiRect>()
+        var box = ui.Canvas.SceneObject.CreateChild("Box").AddComponent<UiRect>()
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
         ui.Step();
         RectAssert.Near(new Rect(910, 490, 100, 100), box.ScreenRect);
@@ -76,7 +76,7 @@ public sealed class CanvasScaleTests
         ui.Canvas.ScaleMode = mode;
         ui.Canvas.ReferenceResolution = new Vector2(refW, refH);
         ui.Canvas.ConstantScale = constant;
-        var box = new Scene.SceneObject("Box", ui.Canvas.Transform).AddComponent<UiRect>().Stretch();
+        var box = ui.Canvas.SceneObject.CreateChild("Box").AddComponent<UiRect>().Stretch();
 
         ui.Step(3);
 
@@ -108,7 +108,7 @@ public sealed class CanvasScaleTests
     {
         using var ui = new UiFixture(0, 0);
         ui.Canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        var box = new Scene.SceneObject("Box", ui.Canvas.Transform).AddComponent<UiRect>()
+        var box = ui.Canvas.SceneObject.CreateChild("Box").AddComponent<UiRect>()
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
 
         ui.Step();

@@ -29,7 +29,7 @@ public sealed class RectPlacementTests
     {
         using var ui = new UiFixture(1280, 720);
         var parent = UiFixture.Box(ui.Canvas.Transform, "Parent", 100, 50, 1000, 500);
-        var child = new SceneObject("Child", parent.Transform).AddComponent<UiRect>();
+        var child = parent.CreateChild("Child").AddComponent<UiRect>();
         child.AnchorMin = c.AnchorMin;
         child.AnchorMax = c.AnchorMax;
         child.Pivot = c.Pivot;
@@ -48,13 +48,13 @@ public sealed class RectPlacementTests
     {
         using var ui = new UiFixture(1280, 720);
         ui.Canvas.ConstantScale = 2f;
-        var panel = new SceneObject("Panel", ui.Canvas.Transform).AddComponent<UiRect>()
+        var panel = ui.Canvas.SceneObject.CreateChild("Panel").AddComponent<UiRect>()
             .Place(new Vector2(0, 1), new Vector2(10, -10), new Vector2(100, 50), pivot: new Vector2(0, 1));
-        var inner = new SceneObject("Inner", panel.Transform).AddComponent<UiRect>().Stretch();
+        var inner = panel.SceneObject.CreateChild("Inner").AddComponent<UiRect>().Stretch();
         inner.SizeDelta = new Vector2(-10, -10);
-        var badge = new SceneObject("Badge", inner.Transform).AddComponent<UiRect>()
+        var badge = inner.SceneObject.CreateChild("Badge").AddComponent<UiRect>()
             .Place(new Vector2(1, 0), Vector2.Zero, new Vector2(20, 10), pivot: new Vector2(1, 0));
-        var plain = new SceneObject("NoRect", badge.Transform);
+        var plain = badge.SceneObject.CreateChild("NoRect");
         plain.AddComponent<Image>();
 
         ui.Step();
@@ -72,10 +72,10 @@ public sealed class RectPlacementTests
     public void The_local_scale_grows_a_rect_and_its_children_around_its_pivot()
     {
         using var ui = new UiFixture(1280, 720);
-        var panel = new SceneObject("Panel", ui.Canvas.Transform).AddComponent<UiRect>()
+        var panel = ui.Canvas.SceneObject.CreateChild("Panel").AddComponent<UiRect>()
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), pivot: new Vector2(0, 1));
         panel.Transform.LocalScale = new Vector3(2, 3, 1);
-        var child = new SceneObject("Child", panel.Transform).AddComponent<UiRect>()
+        var child = panel.SceneObject.CreateChild("Child").AddComponent<UiRect>()
             .Place(new Vector2(1, 1), new Vector2(-10, -10), new Vector2(20, 20), pivot: new Vector2(1, 1));
 
         ui.Step();
@@ -94,7 +94,7 @@ public sealed class RectPlacementTests
     {
         using var ui = new UiFixture(1280, 720);
         var parent = UiFixture.Box(ui.Canvas.Transform, "Parent", 100, 50, 1000, 500);
-        var child = new SceneObject("Child", parent.Transform).AddComponent<UiRect>();
+        var child = parent.CreateChild("Child").AddComponent<UiRect>();
         child.Pivot = new Vector2(0.3f, 0.8f);
         child.SetEdge(edge, inset, size);
 
@@ -112,10 +112,10 @@ public sealed class RectPlacementTests
         using var ui = new UiFixture(1280, 720);
         ui.Canvas.ConstantScale = 1.5f;
         var a = UiFixture.Box(ui.Canvas.Transform, "A", 0, 0, 200, 200);
-        var b = new SceneObject("B", ui.Canvas.Transform).AddComponent<UiRect>()
+        var b = ui.Canvas.SceneObject.CreateChild("B").AddComponent<UiRect>()
             .Place(new Vector2(1, 0), new Vector2(-50, 40), new Vector2(300, 200), pivot: new Vector2(1, 0));
         b.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
-        var item = new SceneObject("Item", a.Transform).AddComponent<UiRect>()
+        var item = a.CreateChild("Item").AddComponent<UiRect>()
             .Place(new Vector2(0.2f, 0.7f), new Vector2(15, -5), new Vector2(40, 30), pivot: new Vector2(0.25f, 0.75f));
         ui.Step();
         var before = item.ScreenRect;

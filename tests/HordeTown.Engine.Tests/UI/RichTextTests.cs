@@ -60,7 +60,7 @@ public sealed class RichTextTests
     public void A_text_component_without_rich_text_shows_tags_verbatim_and_reparses_on_change()
     {
         using var ui = new UiFixture();
-        var text = new Scene.SceneObject("Label", ui.Canvas.Transform).AddComponent<Text>();
+        var text = ui.Canvas.SceneObject.CreateChild("Label").AddComponent<Text>();
         text.Value = "<color=#FF0000>hot</color>";
         Assert.Equal("hot{FF0000FF,-}", Describe(text.Runs));
 

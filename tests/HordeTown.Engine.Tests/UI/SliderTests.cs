@@ -39,8 +39,8 @@ public sealed class SliderTests
         using var ui = new UiFixture();
         var bar = UiFixture.Box(ui.Canvas.Transform, "Bar", 100, 100, 400, 20);
         var slider = bar.AddComponent<Slider>();
-        var fill = new SceneObject("Fill", bar.Transform).AddComponent<UiRect>().Stretch();
-        var handle = new SceneObject("Handle", bar.Transform).AddComponent<UiRect>();
+        var fill = bar.CreateChild("Fill").AddComponent<UiRect>().Stretch();
+        var handle = bar.CreateChild("Handle").AddComponent<UiRect>();
         handle.AnchorMin = new Vector2(0, 0);
         handle.AnchorMax = new Vector2(0, 1);
         handle.SizeDelta = new Vector2(10, 0);

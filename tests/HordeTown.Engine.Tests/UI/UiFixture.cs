@@ -26,7 +26,7 @@ public sealed class UiFixture : IDisposable
 
     public Canvas AddCanvas(string name, int sortOrder)
     {
-        var canvas = new SceneObject(name).AddComponent<Canvas>();
+        var canvas = Run.CreateObject(name).AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         canvas.SortOrder = sortOrder;
         return canvas;
@@ -35,7 +35,7 @@ public sealed class UiFixture : IDisposable
     /// <summary>A child of <paramref name="parent"/> covering the given screen box (pixels, top-left origin) on a scale-1 canvas.</summary>
     public static SceneObject Box(Transform parent, string name, float x, float y, float w, float h)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = parent.SceneObject.CreateChild(name);
         var rect = obj.AddComponent<UiRect>();
         var parentRect = parent.SceneObject.GetComponent<UiRect>();
         var origin = parentRect is null ? Vector2.Zero : parentRect.ScreenRect.Position;

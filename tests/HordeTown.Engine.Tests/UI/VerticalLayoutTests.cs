@@ -18,7 +18,7 @@ public sealed class VerticalLayoutTests
         var children = new List<UiRect>();
         foreach (var (w, h) in sizes)
         {
-            var child = new SceneObject($"Item{children.Count}", container.Transform).AddComponent<UiRect>();
+            var child = container.CreateChild($"Item{children.Count}").AddComponent<UiRect>();
             child.SizeDelta = new Vector2(w, h);
             child.AnchoredPosition = new Vector2(999, 999);
             children.Add(child);
@@ -110,7 +110,7 @@ public sealed class VerticalLayoutTests
         var (ui, layout, children) = Build(1f, (100, 40));
         using var _ = ui;
         layout.ControlChildWidth = false;
-        var stretched = new SceneObject("Stretched", layout.Transform).AddComponent<UiRect>().Stretch();
+        var stretched = layout.SceneObject.CreateChild("Stretched").AddComponent<UiRect>().Stretch();
         stretched.SizeDelta = new Vector2(-200, -300);
 
         ui.Step(2);

@@ -1,3 +1,4 @@
+using HordeTown.Engine.Runtime;
 using System.Numerics;
 using HordeTown.Engine.Input;
 using HordeTown.Engine.Math;
@@ -17,16 +18,16 @@ public sealed class VirtualJoystickTests
     private static (UiFixture Ui, VirtualJoystick Stick, Transform Player) Build()
     {
         var ui = new UiFixture(1280, 720);
-        var player = new SceneObject("Player").Transform;
+        var player = ui.Run.CreateObject("Player").Transform;
         var stick = UiFixture.Box(ui.Canvas.Transform, "Stick", 100, 400, 200, 200).AddComponent<VirtualJoystick>();
         stick.MoveSpeed = Speed;
         stick.Target = player;
         return (ui, stick, player);
     }
 
-    private static void AddCamera(float pitch, float yaw)
+    private static void AddCamera(GameRun run, float pitch, float yaw)
     {
-        var camera = new SceneObject("Camera") { Tag = VirtualJoystick.CameraTag };
+        var camera = run.CreateObject("Camera", tag: VirtualJoystick.CameraTag);
         camera.Transform.Position = new Vector3(0, 10, -10);
         camera.Transform.Rotation = RotationMath.Euler(pitch, yaw, 0);
     }
@@ -60,7 +61,7 @@ public sealed class VirtualJoystickTests
         using var _ = ui;
         if (camera)
         {
-            AddCamera(pitch, yaw);
+            AddCamera(ui.Run, pitch, yaw);
         }
 
         foreach (var key in keys.Split(' '))
@@ -106,7 +107,7 @@ public sealed class VirtualJoystickTests
     {
         var (ui, stick, player) = Build();
         using var _ = ui;
-        AddCamera(40f, 90f);
+        AddCamera(ui.Run, 40f, 90f);
         ui.PointerAt(StickCentre, down: true);
         Assert.True(stick.IsDragging);
 
@@ -183,9 +184,9 @@ public sealed class VirtualJoystickTests
     {
         var (ui, _, player) = Build();
         using var _ = ui;
-        var ground = new SceneObject("Ground").AddComponent<NavWalkableArea>();
+        var ground = ui.Run.CreateObject("Ground").AddComponent<NavWalkableArea>();
         ground.Size = new Vector3(20, 0, 20);
-        var wall = new SceneObject("Wall").AddComponent<NavBlocker>();
+        var wall = ui.Run.CreateObject("Wall").AddComponent<NavBlocker>();
         wall.Transform.Position = new Vector3(2, 0, 0);
         wall.Size = new Vector3(1, 1, 12);
         player.Position = new Vector3(0, 0, -3);
@@ -222,8 +223,8 @@ public sealed class VirtualJoystickTests
     public void A_target_without_a_mover_gets_one_and_outside_a_canvas_keys_still_steer()
     {
         using var test = new TestSupport.TestRun();
-        var player = new SceneObject("Player").Transform;
-        var stick = new SceneObject("LooseStick").AddComponent<VirtualJoystick>();
+        var player = test.Run.CreateObject("Player").Transform;
+        var stick = test.Run.CreateObject("LooseStick").AddComponent<VirtualJoystick>();
         stick.Target = player;
         stick.MoveSpeed = 2;
         test.Run.Input.SetKey(Key.W, true);

@@ -12,9 +12,9 @@ public sealed class WorldTextAndGuiTests
     public void World_texts_are_listed_while_enabled_and_sized_by_their_object()
     {
         using var ui = new UiFixture();
-        var holder = new SceneObject("Holder");
+        var holder = ui.Run.CreateObject("Holder");
         holder.Transform.LocalScale = new Vector3(1, 2, 1);
-        var tag = new SceneObject("Tag", holder.Transform).AddComponent<WorldText>();
+        var tag = holder.CreateChild("Tag").AddComponent<WorldText>();
         tag.Transform.LocalScale = new Vector3(1, -1.5f, 1);
         tag.Transform.Position = new Vector3(1, 2, 3);
         tag.Offset = new Vector3(0, 1, 0);
@@ -36,7 +36,7 @@ public sealed class WorldTextAndGuiTests
     public void The_immediate_gui_list_holds_what_the_latest_gui_pass_drew()
     {
         using var ui = new UiFixture();
-        var drawer = new SceneObject("Drawer").AddComponent<GuiDrawer>();
+        var drawer = ui.Run.CreateObject("Drawer").AddComponent<GuiDrawer>();
         drawer.Texture = Texture.Solid("red", new Vector4(1, 0, 0, 1));
         var list = ui.Run.System<ImmediateGuiList>();
 
@@ -55,7 +55,7 @@ public sealed class WorldTextAndGuiTests
     public void Drawing_a_missing_texture_draws_nothing_and_warns_once()
     {
         using var ui = new UiFixture();
-        new SceneObject("Drawer").AddComponent<GuiDrawer>();
+        ui.Run.CreateObject("Drawer").AddComponent<GuiDrawer>();
 
         ui.Step(3);
 

@@ -35,7 +35,7 @@ public class LanguageChoiceTests
     {
         using var t = new LocalizationRun(MarkedTables, CultureInfo.GetCultureInfo(culture));
         SceneObject label = null!;
-        t.LoadScene(_ => label = LocalizationRun.Element("label", "Which", typeof(Text)));
+        t.LoadScene(run => label = LocalizationRun.Element(run, "label", "Which", typeof(Text)));
 
         Assert.Equal(table, label.GetComponent<Text>()!.Value);
         Assert.Equal(table, LocalizationStore.language);
@@ -53,11 +53,11 @@ public class LanguageChoiceTests
     public void Init_logs_its_lines_once_per_run_however_many_lookups_and_scene_loads_follow()
     {
         using var t = new LocalizationRun(MarkedTables, CultureInfo.GetCultureInfo("zh-TW"));
-        t.LoadScene(_ =>
+        t.LoadScene(run =>
         {
-            new SceneObject("languages").AddComponent<Languages>();
-            LocalizationRun.Element("a", "Which", typeof(Text));
-            LocalizationRun.Element("b", "Which", typeof(Text));
+            t.Run.CreateObject("languages").AddComponent<Languages>();
+            LocalizationRun.Element(run, "a", "Which", typeof(Text));
+            LocalizationRun.Element(run, "b", "Which", typeof(Text));
         });
         LocalizationStore.Get("Which");
         t.Run.Scenes.Load(LocalizationRun.TestScene);
@@ -74,7 +74,7 @@ public class LanguageChoiceTests
     public void A_languages_component_chooses_and_loads_before_any_lookup()
     {
         using var t = new LocalizationRun(MarkedTables, CultureInfo.GetCultureInfo("zh-CN"));
-        t.LoadScene(_ => new SceneObject("languages").AddComponent<Languages>());
+        t.LoadScene(run => t.Run.CreateObject("languages").AddComponent<Languages>());
 
         Assert.True(LocalizationStore.localizationLoaded);
         Assert.Equal(LanguageChoice.ChineseSimplified, LocalizationStore.language);

@@ -62,10 +62,10 @@ public sealed class LocalizationRun : IDisposable
     /// An element with the given UI components and a <see cref="Localize"/> for <paramref name="key"/>,
     /// woken together as a scene builder or a template copy wakes them (so the key is set first).
     /// </summary>
-    public static SceneObject Element(string name, string key, params Type[] ui)
+    public static SceneObject Element(GameRun run, string name, string key, params Type[] ui)
     {
-        using var batch = GameRun.Current.BuildBatch();
-        var obj = new SceneObject(name);
+        using var batch = run.BuildBatch();
+        var obj = run.CreateObject(name);
         foreach (var type in ui)
         {
             obj.AddComponent(type);

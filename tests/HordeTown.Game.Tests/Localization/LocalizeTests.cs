@@ -19,7 +19,7 @@ public class LocalizeTests
     {
         using var t = Run(Table);
         SceneObject obj = null!;
-        t.LoadScene(_ => obj = LocalizationRun.Element("title", "Hello", typeof(Text)));
+        t.LoadScene(run => obj = LocalizationRun.Element(run, "title", "Hello", typeof(Text)));
 
         Assert.Equal("Bonjour", obj.GetComponent<Text>()!.Value);
         Assert.Equal(1, t.Count("Bonjour"));
@@ -32,7 +32,7 @@ public class LocalizeTests
     {
         using var t = Run(Table);
         SceneObject obj = null!;
-        t.LoadScene(_ => obj = LocalizationRun.Element("title", "Victory", typeof(Text)));
+        t.LoadScene(run => obj = LocalizationRun.Element(run, "title", "Victory", typeof(Text)));
 
         Assert.Equal("Victory", obj.GetComponent<Text>()!.Value);
         Assert.Equal(2, t.Count("[Localization] Could not find the key Victory"));
@@ -43,10 +43,10 @@ public class LocalizeTests
     {
         using var t = Run(Table);
         SceneObject found = null!, absent = null!;
-        t.LoadScene(_ =>
+        t.LoadScene(run =>
         {
-            found = LocalizationRun.Element("logo", "Logo", typeof(Image));
-            absent = LocalizationRun.Element("missing", "Hello", typeof(Image));
+            found = LocalizationRun.Element(run, "logo", "Logo", typeof(Image));
+            absent = LocalizationRun.Element(run, "missing", "Hello", typeof(Image));
             absent.GetComponent<Image>()!.Sprite = Placeholder;
         });
 
@@ -61,7 +61,7 @@ public class LocalizeTests
     {
         using var t = Run(Table);
         SceneObject obj = null!;
-        t.LoadScene(_ => obj = LocalizationRun.Element("banner", "Banner", typeof(RawImage)));
+        t.LoadScene(run => obj = LocalizationRun.Element(run, "banner", "Banner", typeof(RawImage)));
 
         Assert.Same(BannerTexture, obj.GetComponent<RawImage>()!.Texture);
         Assert.Equal("Images/fx/", obj.GetComponent<Localize>()!.filePath);
@@ -75,9 +75,9 @@ public class LocalizeTests
     {
         using var t = Run(Table);
         SceneObject obj = null!;
-        t.LoadScene(_ =>
+        t.LoadScene(run =>
         {
-            obj = LocalizationRun.Element("both", "Logo", first, second);
+            obj = LocalizationRun.Element(run, "both", "Logo", first, second);
             obj.GetComponent<Image>()?.Sprite = Placeholder;
         });
 
@@ -98,7 +98,7 @@ public class LocalizeTests
     {
         using var t = Run(Table);
         SceneObject obj = null!;
-        t.LoadScene(_ => obj = LocalizationRun.Element("both", "Logo", typeof(RawImage), typeof(Image)));
+        t.LoadScene(run => obj = LocalizationRun.Element(run, "both", "Logo", typeof(RawImage), typeof(Image)));
 
         Assert.Same(LogoSprite, obj.GetComponent<Image>()!.Sprite);
         Assert.Null(obj.GetComponent<RawImage>()!.Texture);
@@ -111,9 +111,9 @@ public class LocalizeTests
     {
         using var t = Run("Logo = logo_fx\nBanner = banner_fx\n", folder: "FilePath");
         SceneObject obj = null!;
-        t.LoadScene(_ => obj = raw
-            ? LocalizationRun.Element("banner", "Banner", typeof(RawImage))
-            : LocalizationRun.Element("logo", "Logo", typeof(Image)));
+        t.LoadScene(run => obj = raw
+            ? LocalizationRun.Element(run, "banner", "Banner", typeof(RawImage))
+            : LocalizationRun.Element(run, "logo", "Logo", typeof(Image)));
 
         if (raw)
         {
@@ -132,7 +132,7 @@ public class LocalizeTests
     public void An_element_without_ui_looks_nothing_up()
     {
         using var t = Run(Table);
-        t.LoadScene(_ => LocalizationRun.Element("bare", "Hello"));
+        t.LoadScene(run => LocalizationRun.Element(run, "bare", "Hello"));
 
         Assert.Equal(0, t.Count("[Languages] Init called."));
         Assert.False(HordeTown.Game.Localization.Localization.localizationLoaded);

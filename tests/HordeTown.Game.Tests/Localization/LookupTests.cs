@@ -1,3 +1,4 @@
+using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Localization;
@@ -20,7 +21,7 @@ public class LookupTests
 
         Assert.Equal("Go", LocalizationStore.Get("Play"));
         Assert.Equal("Upgrade Success！", LocalizationStore.Get("Upgrade Success！"));
-        Assert.Equal("Upgrade Success！", LocalizationStore.Get(new SceneObject("caller"), "Upgrade Success！"));
+        Assert.Equal("Upgrade Success！", LocalizationStore.Get(t.Run.CreateObject("caller"), "Upgrade Success！"));
 
         Assert.Equal(
             ["[Localization] Could not find the key Upgrade Success！", "[Localization] Could not find the key Upgrade Success！"],
@@ -84,11 +85,11 @@ public class LookupTests
         SceneObject kept = null!, destroyed = null!, plain = null!;
         t.LoadScene(_ =>
         {
-            kept = LocalizedText("kept", "Play");
-            destroyed = LocalizedText("destroyed", "Restart");
-            plain = new SceneObject("no localize");
+            kept = LocalizedText(t.Run, "kept", "Play");
+            destroyed = LocalizedText(t.Run, "destroyed", "Restart");
+            plain = t.Run.CreateObject("no localize");
         });
-        var unregistered = LocalizedText("unregistered", "Play");
+        var unregistered = LocalizedText(t.Run, "unregistered", "Play");
         Assert.Equal("Play", kept.GetComponent<Text>()!.Value);
 
         t.Run.Destroy(destroyed);
@@ -115,7 +116,7 @@ public class LookupTests
         t.LoadScene(_ =>
         {
             // The label's own lookup chooses the language, and the switch refreshes the label inside it.
-            label = LocalizedText("label", "Play");
+            label = LocalizedText(t.Run, "label", "Play");
             LocalizationStore.localizeGameObjects.Add(label);
         });
 
@@ -125,5 +126,5 @@ public class LookupTests
         Assert.Equal(2, t.Lines.Count(l => l == "開始"));
     }
 
-    private static SceneObject LocalizedText(string name, string key) => LocalizationRun.Element(name, key, typeof(Text));
+    private static SceneObject LocalizedText(GameRun run, string name, string key) => LocalizationRun.Element(run, name, key, typeof(Text));
 }

@@ -102,7 +102,7 @@ public sealed class BattleRun : IDisposable
     /// <summary>A plain object with a tag at a place, as a spawner would add it.</summary>
     public SceneObject Spawn(string name, Vector3 position, string tag = "Untagged")
     {
-        var obj = new SceneObject(name) { Tag = tag };
+        var obj = Run.CreateObject(name, tag: tag);
         obj.Transform.Position = position;
         return obj;
     }
