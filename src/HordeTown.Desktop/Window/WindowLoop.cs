@@ -18,9 +18,6 @@ public static class WindowLoop
 {
     public const string Title = "Horde Town";
 
-    /// <summary>Real frame times are clamped to this after a stall (a dragged window, a breakpoint).</summary>
-    public const float MaxRealFrameTime = 0.1f;
-
     /// <summary>Frames of a capture run (--frames, --screenshot) last exactly this long, so captures repeat.</summary>
     public const float CaptureFrameTime = 1f / 60f;
 
@@ -60,6 +57,7 @@ public static class WindowLoop
             run.System<AudioSystem>().Output = audio;
             textures = new TextureCache(run.Log);
             renderer = new SceneRenderer(run.Log, textures);
+            var drawing = new WindowFrameRenderer(renderer);
             UiPainter.Load(DesktopApp.AssetsFolder, run.Log, textures);
             uiLoaded = true;
 
@@ -84,11 +82,10 @@ public static class WindowLoop
 
                 InputSampler.Sample(run.Input);
                 KeepScreenSize(run);
-                var frameTime = capture ? CaptureFrameTime : MathF.Min(Raylib.GetFrameTime(), MaxRealFrameTime);
-                run.RunFrame(frameTime);
-
+                // The run clamps a stalled frame itself.
+                var frameTime = capture ? CaptureFrameTime : Raylib.GetFrameTime();
                 Raylib.BeginDrawing();
-                DrawFrame(run, renderer);
+                run.RunFrame(frameTime, drawing);
                 stats.WorkDone();
 
                 var finalFrame = lastFrame is not null && stats.Frames + 1 >= lastFrame;
@@ -122,25 +119,6 @@ public static class WindowLoop
         }
 
         return exitCode;
-    }
-
-    private static void DrawFrame(GameRun run, SceneRenderer renderer)
-    {
-        var camera = Camera.Main(run);
-        if (camera is null)
-        {
-            Raylib.ClearBackground(new Color(24, 26, 32, 255));
-        }
-        else
-        {
-            Raylib.ClearBackground(SceneRenderer.ToColor(camera.BackgroundColor));
-            renderer.Draw(run, camera);
-            UiPainter.DrawWorldText(run, camera);
-        }
-
-        UiPainter.DrawCanvases(run);
-        run.RunGuiPass();
-        UiPainter.DrawImmediateGui(run);
     }
 
     private static void KeepScreenSize(GameRun run)

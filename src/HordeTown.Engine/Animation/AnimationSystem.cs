@@ -20,8 +20,6 @@ public sealed class AnimationSystem : RunSystem
     {
     }
 
-    public override int Order => 200;
-
     /// <summary>Animators currently advanced each frame.</summary>
     public int Count => _count - _holes;
 

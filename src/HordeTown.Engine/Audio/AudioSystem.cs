@@ -13,8 +13,6 @@ public sealed class AudioSystem : RunSystem
     {
     }
 
-    public override int Order => 500;
-
     /// <summary>Silent until the host installs a device output.</summary>
     public IAudioOutput Output { get; set; } = new SilentAudioOutput();
 

@@ -20,16 +20,14 @@ public sealed class HeadlessHost
 
     public float FrameTime { get; set; }
 
-    /// <summary>Runs after each frame's loop, where a windowed host would render.</summary>
-    public Action<GameRun>? AfterFrame { get; set; }
+    /// <summary>Stands in for a window's drawing, e.g. to look at what would be drawn.</summary>
+    public IFrameRenderer? Renderer { get; set; }
 
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            Run.RunFrame(FrameTime);
-            Run.RunGuiPass();
-            AfterFrame?.Invoke(Run);
+            Run.RunFrame(FrameTime, Renderer);
         }
     }
 

@@ -22,8 +22,6 @@ public sealed partial class NavigationSystem : RunSystem
     {
     }
 
-    public override int Order => 0;
-
     /// <summary>The mesh agents walk on; null until one is built or set.</summary>
     public NavMesh? Mesh => EnsureMesh();
 

@@ -45,8 +45,6 @@ public sealed class PhysicsWorld : RunSystem
     {
     }
 
-    public override int Order => 100;
-
     /// <summary>World gravity for whatever falls; the contact pass itself moves nothing.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 

@@ -19,8 +19,6 @@ public sealed class RenderRegistry : RunSystem
     {
     }
 
-    public override int Order => 400;
-
     /// <summary>In no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
 

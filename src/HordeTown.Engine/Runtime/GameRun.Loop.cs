@@ -1,21 +1,42 @@
+using HordeTown.Engine.Input;
 using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Runtime;
 
 public sealed partial class GameRun
 {
+    /// <summary>Sources that write input before each frame (scripts, pilots), in the order added.</summary>
+    public List<IInputSource> InputSources { get; } = new();
+
     /// <summary>
-    /// One frame: sample input, deliver host messages, pending before-first-frame steps, the physics
-    /// steps owed by scaled time (each: physics-step hooks, then systems such as contacts), frame hooks,
-    /// timed routines, after-frame hooks, systems, then deferred destroys and a pending scene load.
-    /// Rendering and the GUI pass follow, driven by the host.
+    /// One whole frame, the same for every host:
+    /// <list type="number">
+    /// <item>input sources write the input, which is then sampled; host messages are delivered;</item>
+    /// <item>pending before-first-frame steps; systems' after-input step (the UI routes the pointer
+    /// and runs click handlers here, so a drag steers and a click acts within the frame it happens);</item>
+    /// <item>the physics steps owed by scaled time, each: pending starts, physics-step hooks, then the
+    /// systems (navigation, contacts);</item>
+    /// <item>pending starts, frame hooks, timed routines, after-frame hooks, then the systems
+    /// (animation, UI layout);</item>
+    /// <item>deferred and due delayed destroys, then a pending scene load;</item>
+    /// <item>the host draws the scene, the immediate GUI pass runs, the host draws what it asked for.</item>
+    /// </list>
     /// </summary>
-    public void RunFrame(float realFrameTime)
+    public void RunFrame(float realFrameTime, IFrameRenderer? renderer = null)
     {
         MakeCurrent();
+        foreach (var source in InputSources)
+        {
+            source.Feed(this, Input);
+        }
+
         Input.Sample();
         HostMessages.Deliver(World, Log);
         World.RunPendingStarts();
+        foreach (var system in _systemOrder)
+        {
+            system.AfterInput();
+        }
 
         var steps = Clock.BeginFrame(realFrameTime);
         for (var s = 0; s < steps; s++)
@@ -47,10 +68,11 @@ public sealed partial class GameRun
 
         World.FlushDestroys(Clock.NowPrecise);
         LoadPendingScene();
-    }
 
-    /// <summary>The immediate GUI pass, after rendering.</summary>
-    public void RunGuiPass() => RunHookPass(HookKind.GuiPass);
+        renderer?.DrawScene(this);
+        RunHookPass(HookKind.GuiPass);
+        renderer?.DrawImmediateGui(this);
+    }
 
     /// <summary>Builds a scene at once (for the first scene of a run); later loads go through the frame.</summary>
     public void LoadSceneNow(string name)

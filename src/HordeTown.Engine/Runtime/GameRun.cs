@@ -34,7 +34,7 @@ public sealed partial class GameRun : IDisposable
         Random = new RandomSource(Options.Seed);
         Prefs = new PreferenceStore(Options.DataFolder ?? PreferenceStore.DefaultFolder(), Log);
         Resources = new ResourceStore(Options.ResourceRoot, Log);
-        Host = Options.Host ?? new RecordingHostBridge();
+        Host = Options.Host ?? new NullHostBridge(Log);
         Scenes = new SceneRegistry(Log);
         Routines = new RoutineScheduler(Clock, Log, _rethrow);
         World = new SceneWorld(this, isTemplateWorld: false);
@@ -100,11 +100,16 @@ public sealed partial class GameRun : IDisposable
 
         var made = (T)Activator.CreateInstance(typeof(T), this)!;
         _systems[typeof(T)] = made;
-        _systemOrder = _systems.Values.OrderBy(s => s.Order).ThenBy(s => s.GetType().FullName, StringComparer.Ordinal).ToArray();
+
+        // A stable sort: unlisted systems keep the order they were first used in.
+        _systemOrder = [.. _systemOrder.Append(made).OrderBy(s => RunSystemOrder.Rank(s.GetType()))];
         return made;
     }
 
     public bool HasSystem<T>() where T : RunSystem => _systems.ContainsKey(typeof(T));
+
+    /// <summary>The systems made so far, in the order the frame runs them.</summary>
+    public IReadOnlyList<RunSystem> Systems => _systemOrder;
 
     /// <summary>
     /// Run-wide state of type <typeparamref name="T"/>, made on first use: what game code would keep in

@@ -14,7 +14,8 @@ public sealed record RunOptions
 
     public float PhysicsStep { get; init; } = 0.02f;
 
-    public float MaxFrameTime { get; init; } = 0.25f;
+    /// <summary>A longer frame (a stall, a dragged window) counts as this long, so it cannot burst into steps.</summary>
+    public float MaxFrameTime { get; init; } = 0.1f;
 
     /// <summary>Tests want a failing hook to fail the test; the game logs it and plays on.</summary>
     public bool RethrowHookExceptions { get; init; }

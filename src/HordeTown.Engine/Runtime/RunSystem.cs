@@ -2,7 +2,8 @@ namespace HordeTown.Engine.Runtime;
 
 /// <summary>
 /// A run-wide service that takes part in the frame (physics contacts, navigation, UI). Created on first
-/// use through <see cref="GameRun.System{T}"/>; the loop calls it in ascending <see cref="Order"/>.
+/// use through <see cref="GameRun.System{T}"/>; the loop calls the systems in the order
+/// <see cref="RunSystemOrder"/> gives.
 /// </summary>
 public abstract class RunSystem
 {
@@ -10,7 +11,10 @@ public abstract class RunSystem
 
     public GameRun Run { get; }
 
-    public virtual int Order => 0;
+    /// <summary>Once per frame, right after input is sampled and host messages are delivered.</summary>
+    protected internal virtual void AfterInput()
+    {
+    }
 
     /// <summary>Inside each physics step, after every component's physics-step hook.</summary>
     protected internal virtual void AfterPhysicsHooks()

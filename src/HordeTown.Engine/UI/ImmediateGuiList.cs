@@ -18,8 +18,6 @@ public sealed class ImmediateGuiList : RunSystem
     {
     }
 
-    public override int Order => 310;
-
     public IReadOnlyList<ImmediateGuiCommand> Commands => _commands;
 
     public void Add(Rect rect, Texture? texture, Vector4 tint)

@@ -6,10 +6,11 @@ namespace HordeTown.Engine.UI;
 
 /// <summary>
 /// The run's UI: lays out every canvas for the current screen size, keeps the draw list, and routes the
-/// pointer. Its pass runs once per frame after the after-frame hooks (Order 300 among the systems), also
-/// while the game is paused: lay out, then track hover and press, deliver at most one click (to the
-/// topmost element under the pointer, if that is or belongs to a button), start or end a joystick drag,
-/// and lay out again when a click ran so that the frame is drawn as the click left it.
+/// pointer. Both passes run every frame, also while the game is paused. Right after input (before the
+/// physics steps) the pointer is routed against the layout the player saw: hover and press are
+/// tracked, at most one click is delivered (to the topmost element under the pointer, if that is or
+/// belongs to a button) and its handlers run, and a joystick drag starts, steers or ends. After the
+/// after-frame hooks the canvases are laid out for the frame's drawing.
 /// </summary>
 public sealed partial class UiSystem : RunSystem
 {
@@ -26,8 +27,6 @@ public sealed partial class UiSystem : RunSystem
         : base(run)
     {
     }
-
-    public override int Order => 300;
 
     /// <summary>Objects to draw, bottom first, from the last layout pass.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _drawList;
@@ -72,14 +71,16 @@ public sealed partial class UiSystem : RunSystem
 
     internal void RemoveWorldText(WorldText text) => _worldTexts.Remove(text);
 
-    protected internal override void AfterFrame()
+    protected internal override void AfterInput()
     {
-        UpdateLayout();
         if (RoutePointer())
         {
+            // A click may have opened or closed panels: later hit tests in this frame see its result.
             UpdateLayout();
         }
     }
+
+    protected internal override void AfterFrame() => UpdateLayout();
 
     protected internal override void SceneUnloaded()
     {

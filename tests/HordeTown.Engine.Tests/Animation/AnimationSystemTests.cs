@@ -5,14 +5,6 @@ namespace HordeTown.Engine.Tests.Animation;
 
 public class AnimationSystemTests
 {
-    [Fact]
-    public void The_system_runs_after_contacts_and_before_the_ui()
-    {
-        using var t = new TestRun();
-
-        Assert.Equal(200, t.Run.System<AnimationSystem>().Order);
-    }
-
     [Theory]
     [InlineData("disable")]
     [InlineData("deactivate")]

@@ -59,17 +59,21 @@ public sealed class ClickRoutingTests
         Assert.Empty(clicks);
         Assert.Same(panel, ui.Ui.PointerTarget);
 
+        // Each change is on screen for a frame before the player clicks again.
         panel.GetComponent<Image>()!.RaycastTarget = false;
+        ui.Step();
         ui.Click(new Vector2(150, 150));
         Assert.Equal(["Play"], clicks);
 
         panel.GetComponent<Image>()!.RaycastTarget = true;
         panel.SetActive(false);
+        ui.Step();
         ui.Click(new Vector2(150, 150));
         Assert.Equal(["Play", "Play"], clicks);
 
         // A panel later in the same canvas is drawn over the button and blocks it just the same.
         ui.Panel(120, 120, 50, 50);
+        ui.Step();
         ui.Click(new Vector2(150, 150));
         ui.Click(new Vector2(110, 110));
         Assert.Equal(["Play", "Play", "Play"], clicks);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.Tests.TestSupport;
 using HordeTown.Engine.UI;
@@ -18,7 +19,7 @@ public sealed class UiFixture : IDisposable
 
     public TestRun Test { get; }
 
-    public Runtime.GameRun Run => Test.Run;
+    public GameRun Run => Test.Run;
 
     public Canvas Canvas { get; }
 

@@ -22,6 +22,9 @@ public sealed class VirtualJoystickTests
         var stick = UiFixture.Box(ui.Canvas.Transform, "Stick", 100, 400, 200, 200).AddComponent<VirtualJoystick>();
         stick.MoveSpeed = Speed;
         stick.Target = player;
+
+        // One frame on screen first: the pointer finds what the player has seen.
+        ui.Step();
         return (ui, stick, player);
     }
 
