@@ -53,7 +53,7 @@ public sealed class LaunchCommandTests
     [Fact]
     public void EveryFlagReachesTheOptions()
     {
-        using var folder = new TestSupport.TempFolder();
+        using var folder = new TempFolder();
         var command = new LaunchCommand();
         var result = command.Parse(
         [

@@ -11,9 +11,9 @@ public sealed class FontCodepointsTests : IDisposable
     [Fact]
     public void TablesAndExtraTextAddTheirCharactersToAscii()
     {
-        _assets.File("Localization/A.txt", "Play = 开始\r\nLevel = 關卡\n");
-        _assets.File("Localization/B.txt", "\uFEFFVictory = 胜利！\n");
-        _assets.File(FontCodepoints.ExtraTextFile, "# notes are left out: 注\n马尔科姆 😀\n");
+        _assets.Write("Localization/A.txt", "Play = 开始\r\nLevel = 關卡\n");
+        _assets.Write("Localization/B.txt", "\uFEFFVictory = 胜利！\n");
+        _assets.Write(FontCodepoints.ExtraTextFile, "# notes are left out: 注\n马尔科姆 😀\n");
 
         var problems = new List<string>();
         var found = FontCodepoints.Gather(_assets.Path, problems);

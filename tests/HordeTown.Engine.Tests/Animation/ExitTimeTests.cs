@@ -1,5 +1,4 @@
 using HordeTown.Engine.Animation;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Animation;
 

@@ -106,7 +106,7 @@ public class StateBehaviourTests
     [Fact]
     public void A_failing_behaviour_is_logged_and_the_machine_goes_on()
     {
-        using var t = new LenientRun();
+        using var t = new TestRun(seed: 1, rethrowHookExceptions: false);
         var journal = new Journal();
         var controller = new AnimatorControllerBuilder("broken")
             .Trigger("atk")

@@ -2,7 +2,6 @@ using HordeTown.Engine.Audio;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Resources;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Audio;
 

@@ -1,6 +1,5 @@
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Core;
 

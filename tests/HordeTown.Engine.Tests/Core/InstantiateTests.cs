@@ -1,6 +1,5 @@
 using System.Numerics;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Core;
 

@@ -1,7 +1,6 @@
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Resources;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Core;
 
@@ -16,9 +15,10 @@ public class ResourceTests
     [InlineData("")]
     public void Paths_that_leave_the_root_give_nothing_and_a_warning(string path)
     {
-        var root = Path.Combine(Path.GetTempPath(), "horde-town-tests", Guid.NewGuid().ToString("N"), "assets");
+        using var folder = new TempFolder();
+        folder.Write("secret.txt", "do not read");
+        var root = folder.PathOf("assets");
         Directory.CreateDirectory(root);
-        File.WriteAllText(Path.Combine(root, "..", "secret.txt"), "do not read");
         var log = new EngineLog();
         var capture = new CaptureLogSink();
         log.AddSink(capture);
@@ -31,10 +31,9 @@ public class ResourceTests
     [Fact]
     public void Files_and_registered_entries_load_and_absent_gives_null()
     {
-        var root = Path.Combine(Path.GetTempPath(), "horde-town-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "Localization"));
-        File.WriteAllText(Path.Combine(root, "Localization", "DefaultLanguage.txt"), "Level=Level");
-        var store = new ResourceStore(root, new EngineLog());
+        using var folder = new TempFolder();
+        folder.Write("Localization/DefaultLanguage.txt", "Level=Level");
+        var store = new ResourceStore(folder.Path, new EngineLog());
         using var t = new TestRun();
         var template = t.Run.CreateTemplate("enemyTarget");
         store.Register("enemyTarget", template);

@@ -1,7 +1,6 @@
 using System.Collections;
 using HordeTown.Engine.Routines;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Core;
 

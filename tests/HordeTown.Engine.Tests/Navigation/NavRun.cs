@@ -4,7 +4,6 @@ using HordeTown.Engine.Hosting;
 using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Navigation;
 

@@ -3,7 +3,6 @@ using HordeTown.Engine.Physics;
 using HordeTown.Engine.Randomness;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using HordeTown.Engine.Diagnostics;
-using HordeTown.Engine.Hosting;
 using HordeTown.Engine.Physics;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
@@ -398,18 +397,15 @@ public class ContactTests
     [Fact]
     public void A_failing_callback_is_logged_and_the_other_reports_still_happen()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "horde-town-tests", Guid.NewGuid().ToString("N"));
-        using var run = new GameRun(new RunOptions { DataFolder = folder });
-        var log = new CaptureLogSink();
-        run.Log.AddSink(log);
+        using var t = new TestRun(seed: 1, rethrowHookExceptions: false);
         var journal = new Journal();
-        Ball(run, "a", Vector3.Zero, journal).Probe.OnContact = (_, _) => throw new InvalidOperationException("boom");
-        Ball(run, "b", Vector3.Zero, journal);
+        Ball(t.Run, "a", Vector3.Zero, journal).Probe.OnContact = (_, _) => throw new InvalidOperationException("boom");
+        Ball(t.Run, "b", Vector3.Zero, journal);
 
-        new HeadlessHost(run, 0.02f).Step();
+        t.Step();
 
         Assert.Equal(["a<b", "b<a"], journal.Lines);
-        var error = Assert.Single(log.Messages(LogLevel.Error));
+        var error = Assert.Single(t.Log.Messages(LogLevel.Error));
         Assert.Contains("ContactProbe.OnContactStart on 'a' failed", error);
     }
 

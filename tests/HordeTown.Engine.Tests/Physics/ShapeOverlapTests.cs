@@ -2,7 +2,6 @@ using System.Numerics;
 using HordeTown.Engine.Physics;
 using HordeTown.Engine.Randomness;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Physics;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using HordeTown.Engine.Math;
 using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Rendering;
 

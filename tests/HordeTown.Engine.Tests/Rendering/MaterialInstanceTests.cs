@@ -1,7 +1,6 @@
 using System.Numerics;
 using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Resources;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Rendering;
 

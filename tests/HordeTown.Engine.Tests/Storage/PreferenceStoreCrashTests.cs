@@ -87,7 +87,7 @@ public sealed class PreferenceStoreCrashTests
 
     private static void Prepare(TempFolder folder, Start start)
     {
-        var main = folder.File(PreferenceStore.FileName);
+        var main = folder.PathOf(PreferenceStore.FileName);
         switch (start)
         {
             case Start.SavedFile:

@@ -54,7 +54,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     public void DamagedFileIsSetAsideAndBackupOrEmptyTakesOver(string damage, bool withBackup)
     {
         var bytes = DamagedFiles[damage];
-        var main = _folder.File(PreferenceStore.FileName);
+        var main = _folder.PathOf(PreferenceStore.FileName);
         File.WriteAllBytes(main, bytes);
         if (withBackup)
         {
@@ -83,7 +83,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     [Fact]
     public void TakenAsideNamesAreNotOverwritten()
     {
-        var main = _folder.File(PreferenceStore.FileName);
+        var main = _folder.PathOf(PreferenceStore.FileName);
         File.WriteAllText(main + ".damaged", "first");
         File.WriteAllText(main + ".damaged-2", "second");
         File.WriteAllText(main, "third {");
@@ -99,7 +99,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     [Fact]
     public void DamagedBackupIsSetAsideToo()
     {
-        var main = _folder.File(PreferenceStore.FileName);
+        var main = _folder.PathOf(PreferenceStore.FileName);
         File.WriteAllText(main, "nope");
         File.WriteAllText(main + ".bak", "{\"format\":1,");
 
@@ -116,7 +116,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     public void BackupIsUsedWhenMainFileIsMissing()
     {
         // What a kill between setting the damaged file aside and restoring the backup leaves.
-        File.WriteAllText(_folder.File(PreferenceStore.FileName + ".bak"), GoodBackup);
+        File.WriteAllText(_folder.PathOf(PreferenceStore.FileName + ".bak"), GoodBackup);
 
         var store = new PreferenceStore(_folder.Path, _log);
 
@@ -129,7 +129,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     public void UnknownTopLevelFieldsAreTolerated()
     {
         File.WriteAllText(
-            _folder.File(PreferenceStore.FileName),
+            _folder.PathOf(PreferenceStore.FileName),
             "\uFEFF{\"note\":\"hand edited\",\"format\":1,\"values\":{\"level\":3}}");
 
         var store = new PreferenceStore(_folder.Path, _log);

@@ -107,7 +107,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void FailedWriteLogsAndKeepsValueInMemory()
     {
         // A folder sitting where the file should go makes every save fail on the real disk.
-        Directory.CreateDirectory(_folder.File(PreferenceStore.FileName));
+        Directory.CreateDirectory(_folder.PathOf(PreferenceStore.FileName));
         var store = Open();
 
         store.SetInt("level", 4);
@@ -120,7 +120,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void FolderThatCannotBeCreatedLeavesAWorkingInMemoryStore()
     {
-        var blocker = _folder.File("not-a-folder");
+        var blocker = _folder.PathOf("not-a-folder");
         File.WriteAllText(blocker, "x");
 
         var store = Open(Path.Combine(blocker, "prefs"));

@@ -64,26 +64,16 @@ public sealed class FontCharacterMapTests
     [Fact]
     public void Reading_a_missing_or_damaged_file_gives_null_and_the_problem()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "horde-town-font-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var damaged = Path.Combine(folder, "damaged.ttf");
-            File.WriteAllBytes(damaged, BuildFont()[..40]);
-            var good = Path.Combine(folder, "good.ttf");
-            File.WriteAllBytes(good, BuildFont());
+        using var folder = new TempFolder();
+        var damaged = folder.Write("damaged.ttf", BuildFont()[..40]);
+        var good = folder.Write("good.ttf", BuildFont());
 
-            Assert.Null(FontCharacterMap.TryRead(Path.Combine(folder, "none.ttf"), out var missing));
-            Assert.False(string.IsNullOrEmpty(missing));
-            Assert.Null(FontCharacterMap.TryRead(damaged, out var cut));
-            Assert.False(string.IsNullOrEmpty(cut));
-            Assert.Equal(Mapped, FontCharacterMap.TryRead(good, out var none));
-            Assert.Null(none);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Null(FontCharacterMap.TryRead(folder.PathOf("none.ttf"), out var missing));
+        Assert.False(string.IsNullOrEmpty(missing));
+        Assert.Null(FontCharacterMap.TryRead(damaged, out var cut));
+        Assert.False(string.IsNullOrEmpty(cut));
+        Assert.Equal(Mapped, FontCharacterMap.TryRead(good, out var none));
+        Assert.Null(none);
     }
 
     /// <summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Tests.TestSupport;
 using HordeTown.Engine.UI;
 
 namespace HordeTown.Engine.Tests.UI;

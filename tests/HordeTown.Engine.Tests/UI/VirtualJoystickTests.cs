@@ -225,7 +225,7 @@ public sealed class VirtualJoystickTests
     [Fact]
     public void A_target_without_a_mover_gets_one_and_outside_a_canvas_keys_still_steer()
     {
-        using var test = new TestSupport.TestRun();
+        using var test = new TestRun();
         var player = test.Run.CreateObject("Player").Transform;
         var stick = test.Run.CreateObject("LooseStick").AddComponent<VirtualJoystick>();
         stick.Target = player;

@@ -102,28 +102,20 @@ public class TableFormatTests
     [Fact]
     public void A_table_file_saved_with_a_byte_order_mark_and_crlf_loads_from_disk()
     {
-        var root = Path.Combine(Path.GetTempPath(), "horde-town-game-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "Localization"));
-        try
-        {
-            var bytes = new byte[] { 0xEF, 0xBB, 0xBF }
-                .Concat(System.Text.Encoding.UTF8.GetBytes("Upgrade Success！ = 升级成功！\r\nLevel = 关卡\r\n"))
-                .ToArray();
-            File.WriteAllBytes(Path.Combine(root, "Localization", "DefaultLanguage.txt"), bytes);
+        using var folder = new TempFolder();
+        var bytes = new byte[] { 0xEF, 0xBB, 0xBF }
+            .Concat(System.Text.Encoding.UTF8.GetBytes("Upgrade Success！ = 升级成功！\r\nLevel = 关卡\r\n"))
+            .ToArray();
+        folder.Write("Localization/DefaultLanguage.txt", bytes);
 
-            // The table comes through the engine's file loader, just from a folder of this test's own.
-            using var t = new LocalizationRun(setup: run =>
-            {
-                var files = new ResourceStore(root, run.Log);
-                run.Resources.Register("Localization/" + LanguageChoice.DefaultLanguage, () => files.Load<TextAsset>("Localization/DefaultLanguage")!);
-            });
-
-            Assert.Equal("升级成功！\r", LocalizationStore.Get("Upgrade Success！"));
-            Assert.Equal("关卡\r", LocalizationStore.Get("Level"));
-        }
-        finally
+        // The table comes through the engine's file loader, just from a folder of this test's own.
+        using var t = new LocalizationRun(setup: run =>
         {
-            Directory.Delete(root, recursive: true);
-        }
+            var files = new ResourceStore(folder.Path, run.Log);
+            run.Resources.Register("Localization/" + LanguageChoice.DefaultLanguage, () => files.Load<TextAsset>("Localization/DefaultLanguage")!);
+        });
+
+        Assert.Equal("升级成功！\r", LocalizationStore.Get("Upgrade Success！"));
+        Assert.Equal("关卡\r", LocalizationStore.Get("Level"));
     }
 }

@@ -1,7 +1,6 @@
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Hosting;
 using HordeTown.Engine.Runtime;
-using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Game.Tests.TestSupport;
 

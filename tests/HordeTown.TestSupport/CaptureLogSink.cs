@@ -1,4 +1,6 @@
-namespace HordeTown.Engine.Diagnostics;
+using HordeTown.Engine.Diagnostics;
+
+namespace HordeTown.Testing;
 
 /// <summary>Keeps every entry in memory so tests can assert on exact lines.</summary>
 public sealed class CaptureLogSink : ILogSink

@@ -1,10 +1,11 @@
+using HordeTown.Engine.Audio;
 using HordeTown.Engine.Resources;
 
-namespace HordeTown.Engine.Audio;
+namespace HordeTown.Testing;
 
 /// <summary>
-/// An output for tests: remembers every play, and counts a source as playing from its last play until it
-/// is stopped (clips have no length here).
+/// Remembers every play, and counts a source as playing from its last play until it is stopped (clips
+/// have no length here).
 /// </summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {

@@ -1,4 +1,4 @@
-namespace HordeTown.Desktop.Tests.TestSupport;
+namespace HordeTown.Testing;
 
 /// <summary>Folders of the checkout and of the built game next to the tests.</summary>
 public static class RepoPaths
