@@ -7,7 +7,7 @@ using HordeTown.Game.Units;
 namespace HordeTown.Game.Battle;
 
 /// <summary>The player's horde leader: creates and counts the horde, spreads its formation, sets the joystick speed.</summary>
-public sealed class player : Component
+public sealed class player : Component, IHordeLeader
 {
     public float[]? speedLevel;
     public int zombieCount;
@@ -21,14 +21,21 @@ public sealed class player : Component
 
     public static readonly float[] SpeedTable = [3.0f, 3.3f, 3.6f, 3.9f, 4.2f, 4.5f, 4.8f, 5.1f, 5.4f, 5.7f, 6.0f];
 
+    private ManagerLink _manager;
+
+    Texture? IHordeLeader.HordeColor => zombieColor;
+
+    Template[]? IHordeLeader.MemberTemplates => zombieObj;
+
+    int IHordeLeader.HordeLevel => level;
+
+    int IHordeLeader.MemberCount => zombieCountTemp;
+
+    bool IHordeLeader.IsPlayers => HordeLeaders.IsPlayers(Transform);
+
     public void begin()
     {
-        level = Run.Prefs.GetInt(SaveKeys.Level);
-        var kinds = zombieObj?.Length ?? 0;
-        if (level > kinds)
-        {
-            level = kinds;
-        }
+        level = HordeLeaders.CapLevel(Run.Prefs.GetInt(SaveKeys.Level), zombieObj);
 
         for (var i = 0; i < zombieCount; i++)
         {
@@ -60,21 +67,7 @@ public sealed class player : Component
         }
 
         var template = zombieObj[Run.Random.Range(0, Math.Max(level, 1))];
-        var copy = Run.Instantiate(template, Transform.Position, Quaternion.Identity);
-        var unit = copy.GetComponent<zombie>();
-        if (unit is not null)
-        {
-            unit.target = Transform;
-            if (unit.body is not null)
-            {
-                unit.body.Material.MainTexture = zombieColor;
-            }
-
-            unit.isPlayer = true;
-            unit.zombieObj = zombieObj;
-            unit.level = level;
-        }
-
+        HordeMembers.Spawn(Run, this, template, Transform.Position, Quaternion.Identity, zombieObj, level);
         zombieCountTemp++;
     }
 
@@ -101,7 +94,7 @@ public sealed class player : Component
         if (zombieCountTemp <= 0)
         {
             jiantou?.SetActive(false);
-            Run.FindWithTag(GameTags.GameManage)?.GetComponent<gameManage>()?.gameLose();
+            _manager.Get(Run)?.gameLose();
         }
     }
 

@@ -61,7 +61,10 @@ public static class BattleScene
         FollowPoints.AddRing(points, "inner", 6, 1.1f);
         FollowPoints.AddRing(points, "outer", 10, 2.2f, phase: 0.3f);
 
-        var marker = leader.CreateChild("jiantou");
+        // The marker follows the leader as an object of its own, so it is no follow point.
+        var marker = run.CreateObject("jiantou");
+        marker.Transform.Position = leader.Transform.Position;
+        marker.AddComponent<LeaderDecoration>().leader = leader.Transform;
         var ring = marker.CreateChild("ring", new Vector3(0, 0.04f, 0)).AddComponent<MeshRenderer>();
         ring.Model = Model.Single("ring", PartShape.Ring, new Vector3(2.2f, 1f, 2.2f), HordePalette.Rgb(0x8FD3FF));
         ring.CastShadow = false;

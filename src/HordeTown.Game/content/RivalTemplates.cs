@@ -4,6 +4,7 @@ using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Movement;
 using HordeTown.Game.Rivals;
 
 namespace HordeTown.Game.Content;
@@ -19,6 +20,9 @@ public static class RivalTemplates
         HordePalette.Rgb(0xB8E8FF),
         HordePalette.Rgb(0xFFC2D1),
     ];
+
+    /// <summary>How high the banner flies over the leader.</summary>
+    public const float BannerHeight = 3.2f;
 
     public static void Register(GameRun run)
     {
@@ -40,16 +44,23 @@ public static class RivalTemplates
 
         FollowPoints.AddRing(root, "point", 6, 1.3f);
 
-        var banner = root.CreateChild("banner", new Vector3(0, 3.2f, 0));
+        root.AddComponent<BannerBearer>().banner = Banner(run);
+        return template;
+    }
+
+    /// <summary>The banner over the leader: an object of its own that follows, so it is no follow point.</summary>
+    private static Template Banner(GameRun run)
+    {
+        var template = run.CreateTemplate("enemy banner");
+        var banner = template.Root;
+        banner.AddComponent<LeaderDecoration>().offset = new Vector3(0, BannerHeight, 0);
         var pole = banner.CreateChild("pole");
         pole.AddComponent<MeshRenderer>().Model = Model.Single("pole", PartShape.Cylinder, new Vector3(0.1f, 2.2f, 0.1f), TownColors.Metal);
         var cloth = banner.CreateChild("flag", new Vector3(0.65f, 0.62f, 0));
         var flag = cloth.AddComponent<MeshRenderer>();
         flag.Model = Model.Single("flag", PartShape.Box, new Vector3(1.2f, 0.8f, 0.06f), Vector4.One, takesMaterial: true);
         flag.CastShadow = false;
-        var bannerScript = banner.AddComponent<RivalBanner>();
-        bannerScript.leader = leader;
-        bannerScript.flag = flag;
+        banner.AddComponent<RivalBanner>().flag = flag;
         return template;
     }
 

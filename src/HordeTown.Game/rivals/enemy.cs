@@ -14,7 +14,7 @@ namespace HordeTown.Game.Rivals;
 /// A computer-led rival horde: creates its zombies, wanders between walk points, chases the player's
 /// leader or the nearest civilian, grows with its count and reports its defeat by name.
 /// </summary>
-public sealed class enemy : Component
+public sealed class enemy : Component, IHordeLeader
 {
     public int zombieCount;
     public int level;
@@ -37,6 +37,18 @@ public sealed class enemy : Component
     public SceneObject? nameObj;
     public SceneObject? closest;
 
+    private ManagerLink _manager;
+
+    Texture? IHordeLeader.HordeColor => zombieColor;
+
+    Template[]? IHordeLeader.MemberTemplates => zombieObj;
+
+    int IHordeLeader.HordeLevel => level;
+
+    int IHordeLeader.MemberCount => zombieCountTemp;
+
+    bool IHordeLeader.IsPlayers => HordeLeaders.IsPlayers(Transform);
+
     public void scaleCheck()
     {
         Transform.LocalScale = HordeFormation.ScaleFor(zombieCountTemp);
@@ -57,7 +69,7 @@ public sealed class enemy : Component
             return;
         }
 
-        Run.FindWithTag(GameTags.GameManage)?.GetComponent<gameManage>()?.enemyDie(nameText ?? string.Empty);
+        _manager.Get(Run)?.enemyDie(nameText ?? string.Empty);
         StartRoutine(waitDestroy());
         if (nameInUI.Exists())
         {
@@ -102,34 +114,16 @@ public sealed class enemy : Component
 
     protected override void OnBeforeFirstFrame()
     {
-        var kinds = zombieObj?.Length ?? 0;
-        if (level > kinds)
-        {
-            level = kinds;
-        }
-
+        level = HordeLeaders.CapLevel(level, zombieObj);
         if (level == 1)
         {
             zombieCount = 2;
         }
 
-        for (var i = 0; i < zombieCount && kinds > 0; i++)
+        for (var i = 0; i < zombieCount && zombieObj is { Length: > 0 }; i++)
         {
-            var template = zombieObj![Run.Random.Range(0, level)];
-            var unit = Run.Instantiate(template, Transform.Position, Quaternion.Identity).GetComponent<zombie>();
-            if (unit is null)
-            {
-                continue;
-            }
-
-            unit.target = Transform;
-            if (unit.body is not null)
-            {
-                unit.body.Material.MainTexture = zombieColor;
-            }
-
-            unit.zombieObj = zombieObj;
-            unit.level = level;
+            var template = zombieObj[Run.Random.Range(0, level)];
+            HordeMembers.Spawn(Run, this, template, Transform.Position, Quaternion.Identity, zombieObj, level);
         }
 
         StartRoutine(waitBegin());

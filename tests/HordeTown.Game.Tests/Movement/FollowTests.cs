@@ -2,7 +2,11 @@ using System.Numerics;
 using HordeTown.Engine.Input;
 using HordeTown.Engine.Math;
 using HordeTown.Engine.Navigation;
+using HordeTown.Engine.Rendering;
+using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Content;
+using HordeTown.Game.Rivals;
 using HordeTown.Game.Tests.TestSupport;
 
 namespace HordeTown.Game.Tests.Movement;
@@ -39,6 +43,40 @@ public sealed class FollowTests
         Assert.True(Vector3.Distance(start, battle.Leader.Position) > 15f, "the leader did not cross the town");
         Assert.InRange(farthest, 0.5f, 4.5f);
         Assert.Empty(battle.Errors);
+    }
+
+    [Fact]
+    public void Members_follow_only_formation_points_while_marker_and_banners_ride_over_their_leaders()
+    {
+        using var battle = new BattleRun(level: 3);
+        battle.Step();
+
+        // The leader, its formation holder and the 16 ring points; a rival, itself and its 6 points.
+        Assert.All(battle.PlayerZombies, z => Assert.Equal(18, z.targetPointS!.Length));
+        foreach (var rival in battle.Rivals)
+        {
+            Assert.All(battle.ZombiesOf(rival.Transform), z => Assert.Equal(7, z.targetPointS!.Length));
+        }
+
+        Assert.All(battle.Zombies, z => Assert.All(z.targetPointS!, p => Assert.Null(p.SceneObject.GetComponent<MeshRenderer>())));
+
+        battle.Hold(Key.D);
+        battle.Step(60);
+        var marker = battle.Player.jiantou!;
+        Assert.Equal(battle.Leader.Position, marker.Transform.Position);
+        var banners = battle.Run.AllObjects.Select(o => o.GetComponent<RivalBanner>()).OfType<RivalBanner>().ToList();
+        Assert.Equal(battle.Rivals.Count, banners.Count);
+        foreach (var banner in banners)
+        {
+            Assert.Equal(banner.leader!.Transform.Position + new Vector3(0, RivalTemplates.BannerHeight, 0), banner.Transform.Position);
+            Assert.Equal(Vector3.One, banner.Transform.LocalScale);
+        }
+
+        battle.Run.Destroy(banners[0].leader!.SceneObject);
+        battle.Step();
+        battle.Step();
+        Assert.False(banners[0].Exists());
+        Assert.True(banners[1].Exists());
     }
 
     [Fact]

@@ -1,0 +1,22 @@
+using HordeTown.Engine.Scene;
+using HordeTown.Game.Battle;
+
+namespace HordeTown.Game.Units;
+
+/// <summary>Finding a horde's leader from the transform its members hold.</summary>
+public static class HordeLeaders
+{
+    /// <summary>The leader behind a member's <c>target</c>; null for no leader or one that is gone.</summary>
+    public static IHordeLeader? Of(Transform? target) =>
+        target.Exists() ? target!.SceneObject.GetComponent<IHordeLeader>() : null;
+
+    /// <summary>The player's leader is told by its object's name, so a destroyed leader is nobody's.</summary>
+    public static bool IsPlayers(Transform? leader) => leader.Exists() && leader!.SceneObject.Name == GameNames.PlayerTarget;
+
+    /// <summary>A horde level never above the number of templates it indexes.</summary>
+    public static int CapLevel(int level, Template[]? templates)
+    {
+        var kinds = templates?.Length ?? 0;
+        return level > kinds ? kinds : level;
+    }
+}
