@@ -1,6 +1,8 @@
-namespace HordeTown.Engine.Host;
+using HordeTown.Engine.Host;
 
-/// <summary>Keeps every host call, for tests and for a run without a host.</summary>
+namespace HordeTown.Testing;
+
+/// <summary>Keeps every host call, so a test can see what the game asked of its host.</summary>
 public sealed class RecordingHostBridge : IHostBridge
 {
     private readonly List<(string Method, HostArgument[] Arguments)> _calls = new();
