@@ -23,21 +23,21 @@ public sealed class LaunchCommandTests
     [InlineData("--pref =3", "--pref needs KEY=VALUE with a whole number, such as level=7; '=3' is not one.")]
     [InlineData("--pref coin=lots", "--pref needs KEY=VALUE with a whole number, such as level=7; 'coin=lots' is not one.")]
     [InlineData("--pref coin=1 --pref level=9999999999", "--pref needs KEY=VALUE with a whole number, such as level=7; 'level=9999999999' is not one.")]
-    public void BadLinesNameTheFlagAndWhatItWants(string line, string error)
+    public void Bad_lines_name_the_flag_and_what_it_wants(string line, string error)
     {
         var result = new LaunchCommand().Parse(line.Split(' '));
         Assert.Contains(error, result.Errors.Select(e => e.Message));
     }
 
     [Fact]
-    public void BlankSceneIsAnError()
+    public void Blank_scene_is_an_error()
     {
         var result = new LaunchCommand().Parse(["--scene", " "]);
         Assert.Contains("--scene needs a scene name.", result.Errors.Select(e => e.Message));
     }
 
     [Fact]
-    public void ErrorsStopTheLaunch()
+    public void Errors_stop_the_launch()
     {
         var launched = false;
         var code = new LaunchCommand().Invoke(["--frames", "0"], _ =>
@@ -51,7 +51,7 @@ public sealed class LaunchCommandTests
     }
 
     [Fact]
-    public void EveryFlagReachesTheOptions()
+    public void Every_flag_reaches_the_options()
     {
         using var folder = new TempFolder();
         var command = new LaunchCommand();
@@ -84,7 +84,7 @@ public sealed class LaunchCommandTests
     }
 
     [Fact]
-    public void BlankTextFlagsFallBackToTheDefaults()
+    public void Blank_text_flags_fall_back_to_the_defaults()
     {
         var command = new LaunchCommand();
         var result = command.Parse(["--data-folder", " ", "--language", ""]);

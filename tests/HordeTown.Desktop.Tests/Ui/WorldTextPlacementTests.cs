@@ -34,7 +34,7 @@ public sealed class WorldTextPlacementTests : IDisposable
     [InlineData(0f, 0f, 20f, 1f, 1f)]       // twice as far, half as tall
     [InlineData(2f, -1f, 8f, 0.5f, 1f)]     // right and below the middle
     [InlineData(0f, 1f, 10f, 0.5f, 3f)]     // the object's height scale grows the glyphs
-    public void WorldSizedTextShrinksWithDistance(float x, float y, float z, float fontSize, float scaleY)
+    public void World_sized_text_shrinks_with_distance(float x, float y, float z, float fontSize, float scaleY)
     {
         var text = Label(new Vector3(x, y, z), fontSize, WorldTextSizeMode.WorldUnits, scaleY);
 
@@ -51,14 +51,14 @@ public sealed class WorldTextPlacementTests : IDisposable
     [Theory]
     [InlineData(5f)]
     [InlineData(50f)]
-    public void PixelSizedTextKeepsItsSize(float distance)
+    public void Pixel_sized_text_keeps_its_size(float distance)
     {
         var text = Label(new Vector3(0, 0, distance), 24f, WorldTextSizeMode.Pixels);
         Assert.Equal(24f, WorldTextPlacement.Project(text, _camera)?.SizePixels);
     }
 
     [Fact]
-    public void TheOffsetMovesTheAnchor()
+    public void The_offset_moves_the_anchor()
     {
         var text = Label(new Vector3(0, 0, 10), 1f, WorldTextSizeMode.WorldUnits);
         text.Offset = new Vector3(0, 2, 0);
@@ -72,7 +72,7 @@ public sealed class WorldTextPlacementTests : IDisposable
     [InlineData(0f, 0f, 400f, "tiny")]      // too small to read
     [InlineData(500f, 0f, 10f, "behind")]   // far off to the side
     [InlineData(0f, 0f, 10f, "")]           // no text
-    public void HiddenLabelsAreLeftOut(float x, float y, float z, string value)
+    public void Hidden_labels_are_left_out(float x, float y, float z, string value)
     {
         var text = Label(new Vector3(x, y, z), 0.5f, WorldTextSizeMode.WorldUnits);
         text.Text = value;
@@ -80,7 +80,7 @@ public sealed class WorldTextPlacementTests : IDisposable
     }
 
     [Fact]
-    public void ALabelFacesTheCameraWhereverItTurns()
+    public void A_label_faces_the_camera_wherever_it_turns()
     {
         _camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // looking along +X
         var ahead = Label(new Vector3(10, 0, 0), 1f, WorldTextSizeMode.WorldUnits);

@@ -19,7 +19,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     private static readonly Func<Color, bool> Gold = c => c.R >= 170 && c.G >= 110 && c.B <= 120 && c.R > c.B + 90;
 
     [Fact]
-    public void TheLogHasNoWarningsBesideTheSoundDevice()
+    public void The_log_has_no_warnings_beside_the_sound_device()
     {
         var shot = fixture.Get();
         var problems = shot.Log.Split('\n')
@@ -31,7 +31,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     }
 
     [Fact]
-    public void SkyFillsTheTopBetweenThePanels()
+    public void Sky_fills_the_top_between_the_panels()
     {
         var shot = fixture.Get();
         var left = shot.Layout.RectOf("Languages").Right + 4;
@@ -41,7 +41,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     }
 
     [Fact]
-    public void GroundAndStreetLieWhereTheCameraPutsThem()
+    public void Ground_and_street_lie_where_the_camera_puts_them()
     {
         var shot = fixture.Get();
         var ground = Around(shot.Layout.Project(new Vector3(10.5f, 0f, 3f)), 6);
@@ -52,7 +52,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     }
 
     [Fact]
-    public void ImmediateGuiBarIsDrawnOverEverything()
+    public void Immediate_GUI_bar_is_drawn_over_everything()
     {
         var shot = fixture.Get();
         var fill = GalleryGuiBar.FillRect(shot.Image.Width, shot.Image.Height);
@@ -68,7 +68,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     [InlineData("English")]
     [InlineData("简体中文")]
     [InlineData("繁體中文")]
-    public void PanelTextRowsHaveGlyphs(string row)
+    public void Panel_text_rows_have_glyphs(string row)
     {
         var shot = fixture.Get();
         var rect = shot.Layout.RectOf(row);
@@ -77,7 +77,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     }
 
     [Fact]
-    public void RichTextRunKeepsItsColour()
+    public void Rich_text_run_keeps_its_colour()
     {
         var shot = fixture.Get();
         var banner = shot.Layout.RectOf("Banner");
@@ -87,7 +87,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     }
 
     [Fact]
-    public void WorldLabelsFloatOverTheirAnchors()
+    public void World_labels_float_over_their_anchors()
     {
         var shot = fixture.Get();
         var idle = shot.Layout.ComponentOf<WorldText>("Label idle");
@@ -103,7 +103,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     }
 
     [Fact]
-    public void EveryHordeColourShowsOnTheFigures()
+    public void Every_horde_colour_shows_on_the_figures()
     {
         var shot = fixture.Get();
         var grid = GridRect(shot.Layout);
@@ -114,7 +114,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     }
 
     [Fact]
-    public void ButtonsShowTheirStateTint()
+    public void Buttons_show_their_state_tint()
     {
         var shot = fixture.Get();
         var play = shot.Layout.RectOf("Button Play");
@@ -127,7 +127,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     }
 
     [Fact]
-    public void SliderFillStopsAtItsValue()
+    public void Slider_fill_stops_at_its_value()
     {
         var shot = fixture.Get();
         var bar = shot.Layout.RectOf("Life slider");
@@ -144,7 +144,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     [InlineData(0, 0.7f, 0f, -0.5f, -0.5f)] // radial from the top, clockwise, 62 %: three o'clock filled, half past ten empty
     [InlineData(1, 0f, 0.7f, 0f, -0.7f)]    // vertical from the bottom, half: lower part filled, upper empty
     [InlineData(2, -0.7f, 0f, 0.7f, 0f)]    // horizontal from the left, 70 %: left filled, right empty
-    public void FillAmountsCutTheSprite(int sample, float filledX, float filledY, float emptyX, float emptyY)
+    public void Fill_amounts_cut_the_sprite(int sample, float filledX, float filledY, float emptyX, float emptyY)
     {
         var shot = fixture.Get();
         var slot = shot.Layout.RectOf("Sample " + sample);
@@ -156,7 +156,7 @@ public sealed class GalleryScreenshotTests(GalleryShotFixture fixture) : IClassF
     }
 
     [Fact]
-    public void JoystickKnobSitsInTheMiddleOfItsBase()
+    public void Joystick_knob_sits_in_the_middle_of_its_base()
     {
         var shot = fixture.Get();
         var stick = shot.Layout.RectOf("Joystick");

@@ -10,7 +10,7 @@ namespace HordeTown.Desktop.Tests.Window;
 public sealed class InputPathTests(DisplayFixture display)
 {
     [Fact]
-    public void HeldKeyAndPointerDragAddUpOnTheJoystickKnob()
+    public void Held_key_and_pointer_drag_add_up_on_the_joystick_knob()
     {
         var displayName = display.Require();
         XInput.Require();

@@ -9,7 +9,7 @@ public sealed class WindowLifetimeTests(DisplayFixture display)
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public void InterruptEndsTheRunCleanlyWithTheLogFlushed()
+    public void Interrupt_ends_the_run_cleanly_with_the_log_flushed()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -30,7 +30,7 @@ public sealed class WindowLifetimeTests(DisplayFixture display)
     }
 
     [Fact]
-    public void MissingFontFallsBackToTheBuiltInFontWithOneWarning()
+    public void Missing_font_falls_back_to_the_built_in_font_with_one_warning()
     {
         var displayName = display.Require();
         using var copy = new TempFolder();

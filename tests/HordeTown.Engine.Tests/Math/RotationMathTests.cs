@@ -26,7 +26,7 @@ public sealed class RotationMathTests
 
     [Theory]
     [MemberData(nameof(Directions))]
-    public void LookRotationTurnsForwardOntoTheDirectionWithoutRoll(float x, float y, float z)
+    public void Look_rotation_turns_forward_onto_the_direction_without_roll(float x, float y, float z)
     {
         var direction = new Vector3(x, y, z);
 
@@ -43,7 +43,7 @@ public sealed class RotationMathTests
     [Theory]
     [InlineData(1f, -1f)]
     [InlineData(-1f, 1f)]
-    public void LookingStraightUpOrDownPitchesAndKeepsRightOnX(float forwardY, float upZ)
+    public void Looking_straight_up_or_down_pitches_and_keeps_right_on_x(float forwardY, float upZ)
     {
         var rotation = RotationMath.LookRotation(new Vector3(0f, forwardY, 0f));
 
@@ -53,7 +53,7 @@ public sealed class RotationMathTests
     }
 
     [Fact]
-    public void CustomUpIsKeptWhereItCanBe()
+    public void Custom_up_is_kept_where_it_can_be()
     {
         var rotation = RotationMath.LookRotation(Vector3.UnitZ, Vector3.UnitX);
 
@@ -65,7 +65,7 @@ public sealed class RotationMathTests
     [InlineData(1f, 0f, 0f)]
     [InlineData(0f, 0f, 0f)]
     [InlineData(1000f, 0f, 0f)]
-    public void UselessUpFallsBackToWorldUp(float upX, float upY, float upZ)
+    public void Useless_up_falls_back_to_world_up(float upX, float upY, float upZ)
     {
         var rotation = RotationMath.LookRotation(Vector3.UnitX, new Vector3(upX, upY, upZ));
 
@@ -77,7 +77,7 @@ public sealed class RotationMathTests
     [InlineData(0f, 0f, 0f)]
     [InlineData(float.NaN, 0f, 1f)]
     [InlineData(1e-9f, 0f, 0f)]
-    public void NoUsableForwardGivesIdentity(float x, float y, float z)
+    public void No_usable_forward_gives_identity(float x, float y, float z)
     {
         Assert.Equal(Quaternion.Identity, RotationMath.LookRotation(new Vector3(x, y, z)));
     }
@@ -87,7 +87,7 @@ public sealed class RotationMathTests
     [InlineData(0f, -1f, 0f, 90f, 0f, 0f)]
     [InlineData(0f, 1f, 0f, -90f, 0f, 0f)]
     [InlineData(0f, 0f, -1f, 0f, 180f, 0f)]
-    public void LookRotationAgreesWithEulerAngles(float x, float y, float z, float pitch, float yaw, float roll)
+    public void Look_rotation_agrees_with_Euler_angles(float x, float y, float z, float pitch, float yaw, float roll)
     {
         var look = RotationMath.LookRotation(new Vector3(x, y, z));
         var euler = RotationMath.Euler(pitch, yaw, roll);
@@ -96,7 +96,7 @@ public sealed class RotationMathTests
     }
 
     [Fact]
-    public void EulerSignsTurnRightAndTipDown()
+    public void Euler_signs_turn_right_and_tip_down()
     {
         AssertClose(Vector3.UnitX, RotationMath.Forward(RotationMath.Euler(0f, 90f, 0f)));
         AssertClose(-Vector3.UnitY, RotationMath.Forward(RotationMath.Euler(90f, 0f, 0f)));
@@ -109,7 +109,7 @@ public sealed class RotationMathTests
     [InlineData(0.5f, 45f)]
     [InlineData(1f, 90f)]
     [InlineData(3f, 90f)]
-    public void SlerpHitsEndpointsAndClampsT(float t, float expectedYaw)
+    public void Slerp_hits_endpoints_and_clamps_t(float t, float expectedYaw)
     {
         var a = Quaternion.Identity;
         var b = RotationMath.Euler(0f, 90f, 0f);
@@ -120,7 +120,7 @@ public sealed class RotationMathTests
     }
 
     [Fact]
-    public void SlerpTakesTheShortWayRound()
+    public void Slerp_takes_the_short_way_round()
     {
         var a = RotationMath.Euler(0f, 10f, 0f);
         var b = Quaternion.Negate(RotationMath.Euler(0f, 30f, 0f));
@@ -136,13 +136,13 @@ public sealed class RotationMathTests
     [InlineData(270f, 90f)]
     [InlineData(0.01f, 0.01f)]
     [InlineData(0f, 0f)]
-    public void AngleIsTheShortestTurnInDegrees(float yaw, float expected)
+    public void Angle_is_the_shortest_turn_in_degrees(float yaw, float expected)
     {
         Assert.Equal(expected, RotationMath.Angle(Quaternion.Identity, RotationMath.Euler(0f, yaw, 0f)), 1e-3f);
     }
 
     [Fact]
-    public void AngleIgnoresTheQuaternionSign()
+    public void Angle_ignores_the_quaternion_sign()
     {
         var q = RotationMath.Euler(20f, 30f, 40f);
 
@@ -155,7 +155,7 @@ public sealed class RotationMathTests
     [InlineData(120f, 90f)]
     [InlineData(0f, 0f)]
     [InlineData(-10f, 0f)]
-    public void RotateTowardsTurnsAtMostTheStep(float maxDegrees, float expectedYaw)
+    public void Rotate_towards_turns_at_most_the_step(float maxDegrees, float expectedYaw)
     {
         var result = RotationMath.RotateTowards(Quaternion.Identity, RotationMath.Euler(0f, 90f, 0f), maxDegrees);
 
@@ -163,7 +163,7 @@ public sealed class RotationMathTests
     }
 
     [Fact]
-    public void RotateTowardsArrivesExactlyInWholeSteps()
+    public void Rotate_towards_arrives_exactly_in_whole_steps()
     {
         var target = RotationMath.Euler(10f, 135f, 0f);
         var rotation = Quaternion.Identity;

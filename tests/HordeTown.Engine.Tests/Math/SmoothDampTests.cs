@@ -19,7 +19,7 @@ public sealed class SmoothDampTests
     [InlineData(9.9f, 10f, 100f, 0.1f, 0.1f, float.PositiveInfinity, 10f, 0f)]
     // No time passing changes nothing.
     [InlineData(1f, 10f, 3f, 0.5f, 0f, float.PositiveInfinity, 1f, 3f)]
-    public void OneStepMatchesTheSpringFormula(
+    public void One_step_matches_the_spring_formula(
         float current, float target, float velocity, float smoothTime, float deltaTime, float maxSpeed,
         float expected, float expectedVelocity)
     {
@@ -40,7 +40,7 @@ public sealed class SmoothDampTests
     }
 
     [Fact]
-    public void VectorMaxSpeedLimitsLengthNotEachAxis()
+    public void Vector_max_speed_limits_length_not_each_axis()
     {
         var velocity = Vector3.Zero;
 
@@ -59,7 +59,7 @@ public sealed class SmoothDampTests
     [InlineData(40f)]
     [InlineData(500f)]
     [InlineData(-30f)]
-    public void ReachesTheTargetWithoutEverPassingIt(float startVelocity)
+    public void Reaches_the_target_without_ever_passing_it(float startVelocity)
     {
         var position = new Vector3(0f, 0f, 0f);
         var target = new Vector3(3f, 0f, 4f);
@@ -77,7 +77,7 @@ public sealed class SmoothDampTests
     }
 
     [Fact]
-    public void FloatFormEasesInWithoutOvershoot()
+    public void Float_form_eases_in_without_overshoot()
     {
         var value = 0f;
         var velocity = 0f;

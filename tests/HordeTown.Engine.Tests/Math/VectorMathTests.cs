@@ -6,7 +6,7 @@ namespace HordeTown.Engine.Tests.Math;
 public sealed class VectorMathTests
 {
     [Fact]
-    public void AxesFollowUpForwardRight()
+    public void Axes_follow_up_forward_right()
     {
         Assert.Equal(Vector3.UnitY, VectorMath.Up);
         Assert.Equal(Vector3.UnitZ, VectorMath.Forward);
@@ -22,7 +22,7 @@ public sealed class VectorMathTests
     [InlineData(0.72e-5f, 0.72e-5f, 0f, false)]
     [InlineData(0f, 0f, 0f, true)]
     [InlineData(1f, 0f, 0f, false)]
-    public void ApproximatelyEqualThreshold(float dx, float dy, float dz, bool expected)
+    public void Approximately_equal_threshold(float dx, float dy, float dz, bool expected)
     {
         var a = new Vector3(0.5f, -0.25f, 2f);
         var b = a + new Vector3(dx, dy, dz);
@@ -37,7 +37,7 @@ public sealed class VectorMathTests
     [InlineData(10f, 10f)]
     [InlineData(-2f, -2f)]
     [InlineData(0f, 0f)]
-    public void MoveTowardsStepsAndStopsOnTarget(float maxDelta, float expectedX)
+    public void Move_towards_steps_and_stops_on_target(float maxDelta, float expectedX)
     {
         var result = VectorMath.MoveTowards(Vector3.Zero, new Vector3(10f, 0f, 0f), maxDelta);
 
@@ -50,7 +50,7 @@ public sealed class VectorMathTests
     [InlineData(1f)]
     [InlineData(2.9f)]
     [InlineData(5f)]
-    public void MoveTowardsNeverPassesTheTarget(float maxDelta)
+    public void Move_towards_never_passes_the_target(float maxDelta)
     {
         var start = new Vector3(-1f, 2f, 0.5f);
         var target = new Vector3(2f, 6f, 0.5f);
@@ -75,7 +75,7 @@ public sealed class VectorMathTests
     [InlineData(0.25f, 0.25f)]
     [InlineData(1f, 1f)]
     [InlineData(2f, 1f)]
-    public void LerpClampsAndUnclampedDoesNot(float t, float clamped)
+    public void Lerp_clamps_and_unclamped_does_not(float t, float clamped)
     {
         var a = new Vector3(1f, 2f, 3f);
         var b = new Vector3(5f, -2f, 3f);
@@ -90,7 +90,7 @@ public sealed class VectorMathTests
     [InlineData(2.5f, 1.5f, 2f)]
     [InlineData(0f, 0f, 0f)]
     [InlineData(-1f, 0f, 0f)]
-    public void ClampMagnitudeShortensOnlyLongVectors(float maxLength, float ex, float ey)
+    public void Clamp_magnitude_shortens_only_long_vectors(float maxLength, float ex, float ey)
     {
         var result = VectorMath.ClampMagnitude(new Vector3(3f, 4f, 0f), maxLength);
 

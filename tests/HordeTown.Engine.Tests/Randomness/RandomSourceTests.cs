@@ -7,7 +7,7 @@ public sealed class RandomSourceTests
     private const int Draws = 20_000;
 
     [Fact]
-    public void MatchesTheGeneratorsPublishedReferenceOutput()
+    public void Matches_the_generators_published_reference_output()
     {
         // First outputs of the PCG32 reference demo seeded with state 42, stream 54.
         var random = new RandomSource(42, 54);
@@ -25,7 +25,7 @@ public sealed class RandomSourceTests
     [InlineData(0, 7)]
     [InlineData(int.MaxValue - 3, int.MaxValue)]
     [InlineData(int.MinValue, int.MinValue + 3)]
-    public void IntRangeDrawsEveryValueAndNeverTheUpperBound(int min, int max)
+    public void Int_range_draws_every_value_and_never_the_upper_bound(int min, int max)
     {
         var random = new RandomSource(7);
         var seen = new HashSet<int>();
@@ -44,7 +44,7 @@ public sealed class RandomSourceTests
     [InlineData(int.MinValue, int.MaxValue)]
     [InlineData(-1_000_000_000, 1_000_000_000)]
     [InlineData(0, int.MaxValue)]
-    public void WideIntRangesStayInsideAndSpreadOut(int min, int max)
+    public void Wide_int_ranges_stay_inside_and_spread_out(int min, int max)
     {
         var random = new RandomSource(11);
         long lowest = long.MaxValue, highest = long.MinValue;
@@ -66,7 +66,7 @@ public sealed class RandomSourceTests
     [InlineData(5, 5)]
     [InlineData(5, 3)]
     [InlineData(int.MaxValue, int.MinValue)]
-    public void EmptyIntRangeGivesMin(int min, int max)
+    public void Empty_int_range_gives_min(int min, int max)
     {
         var random = new RandomSource(3);
 
@@ -80,7 +80,7 @@ public sealed class RandomSourceTests
     [InlineData(1000f, 1000.5f)]
     [InlineData(-1e30f, 1e30f)]
     [InlineData(5f, 5f)]
-    public void FloatRangeStaysInsideBothEnds(float min, float max)
+    public void Float_range_stays_inside_both_ends(float min, float max)
     {
         var random = new RandomSource(5);
 
@@ -91,7 +91,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void FloatRangeGivenBackwardsIsSwapped()
+    public void Float_range_given_backwards_is_swapped()
     {
         var random = new RandomSource(5);
         var sawLow = false;
@@ -109,7 +109,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void BothEndsOfATinyFloatRangeOccur()
+    public void Both_ends_of_a_tiny_float_range_occur()
     {
         // Two float steps wide, so each end is a sizeable share of the draws.
         var min = 1f;
@@ -134,13 +134,13 @@ public sealed class RandomSourceTests
     [InlineData(0x8000_0000u, 0.5f)]
     [InlineData(0x0000_007Fu, 0f)]
     [InlineData(0x0000_0080u, 1f / 16777216f)]
-    public void RawBitsMapOntoTheUnitIntervalIncludingBothEnds(uint bits, float expected)
+    public void Raw_bits_map_onto_the_unit_interval_including_both_ends(uint bits, float expected)
     {
         Assert.Equal(expected, RandomSource.UnitFromBits(bits));
     }
 
     [Fact]
-    public void ValueAndFloatRangeReachTheExactUpperEnd()
+    public void Value_and_float_range_reach_the_exact_upper_end()
     {
         // uint.MaxValue is the largest raw draw; it must come out as exactly the upper bound.
         Assert.Equal(1f, RandomSource.UnitFromBits(uint.MaxValue));
@@ -152,7 +152,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void NextIsNonNegativeAndUsesTheHighBits()
+    public void Next_is_non_negative_and_uses_the_high_bits()
     {
         var random = new RandomSource(13);
         var sawHigh = false;
@@ -168,7 +168,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void SameSeedGivesTheSameSequence()
+    public void Same_seed_gives_the_same_sequence()
     {
         var a = new RandomSource(123456789);
         var b = new RandomSource(123456789);
@@ -183,7 +183,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void DifferentSeedsGiveDifferentSequences()
+    public void Different_seeds_give_different_sequences()
     {
         var starts = new HashSet<(uint, uint)>();
 
@@ -195,7 +195,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void RestoredStateAndReseedReplayTheSequence()
+    public void Restored_state_and_reseed_replay_the_sequence()
     {
         var random = new RandomSource(77);
         var fresh = new RandomSource(77);
@@ -212,7 +212,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void SmallRangeIsRoughlyUniform()
+    public void Small_range_is_roughly_uniform()
     {
         var random = new RandomSource(2024);
         var counts = new int[10];
@@ -228,7 +228,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void HugeRangeHasNoModuloBias()
+    public void Huge_range_has_no_modulo_bias()
     {
         // A span of 3 * 2^30: taking raw bits modulo the span would make the first third twice as likely.
         var random = new RandomSource(99);
@@ -246,7 +246,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void ValueIsRoughlyUniform()
+    public void Value_is_roughly_uniform()
     {
         var random = new RandomSource(31337);
         var counts = new int[10];
@@ -261,7 +261,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void DrawsDoNotAllocate()
+    public void Draws_do_not_allocate()
     {
         var random = new RandomSource(1);
         Drain(random);

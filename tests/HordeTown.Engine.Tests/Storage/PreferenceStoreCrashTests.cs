@@ -28,7 +28,7 @@ public sealed class PreferenceStoreCrashTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void KillAtAnyStepLeavesOldOrNewValues(Start start, bool tear)
+    public void Kill_at_any_step_leaves_old_or_new_values(Start start, bool tear)
     {
         var (oldLevel, oldCoin) = start == Start.EmptyFolder ? (0, 0) : (3, 120);
         const int newLevel = 4;

@@ -51,7 +51,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamageCases))]
-    public void DamagedFileIsSetAsideAndBackupOrEmptyTakesOver(string damage, bool withBackup)
+    public void Damaged_file_is_set_aside_and_backup_or_empty_takes_over(string damage, bool withBackup)
     {
         var bytes = DamagedFiles[damage];
         var main = _folder.PathOf(PreferenceStore.FileName);
@@ -81,7 +81,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     }
 
     [Fact]
-    public void TakenAsideNamesAreNotOverwritten()
+    public void Taken_aside_names_are_not_overwritten()
     {
         var main = _folder.PathOf(PreferenceStore.FileName);
         File.WriteAllText(main + ".damaged", "first");
@@ -97,7 +97,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     }
 
     [Fact]
-    public void DamagedBackupIsSetAsideToo()
+    public void Damaged_backup_is_set_aside_too()
     {
         var main = _folder.PathOf(PreferenceStore.FileName);
         File.WriteAllText(main, "nope");
@@ -113,7 +113,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     }
 
     [Fact]
-    public void BackupIsUsedWhenMainFileIsMissing()
+    public void Backup_is_used_when_main_file_is_missing()
     {
         // What a kill between setting the damaged file aside and restoring the backup leaves.
         File.WriteAllText(_folder.PathOf(PreferenceStore.FileName + ".bak"), GoodBackup);
@@ -126,7 +126,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     }
 
     [Fact]
-    public void UnknownTopLevelFieldsAreTolerated()
+    public void Unknown_top_level_fields_are_tolerated()
     {
         File.WriteAllText(
             _folder.PathOf(PreferenceStore.FileName),

@@ -19,7 +19,7 @@ public sealed class PreferenceStoreTests : IDisposable
         new(folder ?? _folder.Path, _log, files);
 
     [Fact]
-    public void AbsentKeyReadsZeroAndIsNotThere()
+    public void Absent_key_reads_zero_and_is_not_there()
     {
         var store = Open();
 
@@ -35,7 +35,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("zero", 0)]
     [InlineData("", 5)]
     [InlineData("名字 \"quoted\" \\ back/slash", 42)]
-    public void ValueSurvivesIntoNewStore(string key, int value)
+    public void Value_survives_into_new_store(string key, int value)
     {
         Open().SetInt(key, value);
 
@@ -46,7 +46,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void WriteIsOnDiskWhenTheCallReturns()
+    public void Write_is_on_disk_when_the_call_returns()
     {
         var store = Open();
         store.SetInt("coin", 120);
@@ -60,7 +60,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void FileIsVersionedJsonWithKeysSorted()
+    public void File_is_versioned_JSON_with_keys_sorted()
     {
         var store = Open();
         store.SetInt("zeta", 1);
@@ -75,7 +75,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeleteAllClearsEveryKeyAndSurvivesReload()
+    public void Delete_all_clears_every_key_and_survives_reload()
     {
         var store = Open();
         store.SetInt("level", 3);
@@ -92,7 +92,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingFolderIsCreated()
+    public void Missing_folder_is_created()
     {
         var nested = Path.Combine(_folder.Path, "a", "b", "c");
 
@@ -104,7 +104,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void FailedWriteLogsAndKeepsValueInMemory()
+    public void Failed_write_logs_and_keeps_value_in_memory()
     {
         // A folder sitting where the file should go makes every save fail on the real disk.
         Directory.CreateDirectory(_folder.PathOf(PreferenceStore.FileName));
@@ -118,7 +118,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void FolderThatCannotBeCreatedLeavesAWorkingInMemoryStore()
+    public void Folder_that_cannot_be_created_leaves_a_working_in_memory_store()
     {
         var blocker = _folder.PathOf("not-a-folder");
         File.WriteAllText(blocker, "x");
@@ -131,7 +131,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void SameValueAfterAFailedSaveIsRetried()
+    public void Same_value_after_a_failed_save_is_retried()
     {
         var files = new FailingOnceFileSystem();
         var store = Open(files: files);
@@ -144,7 +144,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void DefaultFolderIsPerUserLocalDataForTheGame()
+    public void Default_folder_is_per_user_local_data_for_the_game()
     {
         var folder = PreferenceStore.DefaultFolder();
 
@@ -158,7 +158,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("/data/local", "/home/sam", "/data/local/HordeTown")]
     [InlineData("", "/home/sam", "/home/sam/.local/share/HordeTown")]
-    public void DefaultFolderFallsBackToHomeShare(string localAppData, string home, string expected)
+    public void Default_folder_falls_back_to_home_share(string localAppData, string home, string expected)
     {
         Assert.Equal(expected, PreferenceStore.DefaultFolder(localAppData, home).Replace('\\', '/'));
     }

@@ -1,6 +1,6 @@
 using HordeTown.Engine.Scene;
 
-namespace HordeTown.Engine.Tests.Core;
+namespace HordeTown.Engine.Tests.Time;
 
 public class ClockTests
 {

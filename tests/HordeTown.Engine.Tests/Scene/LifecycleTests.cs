@@ -2,7 +2,7 @@ using System.Numerics;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.Tests.TestSupport;
 
-namespace HordeTown.Engine.Tests.Core;
+namespace HordeTown.Engine.Tests.Scene;
 
 public class LifecycleTests
 {

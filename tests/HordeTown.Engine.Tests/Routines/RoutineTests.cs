@@ -2,7 +2,7 @@ using System.Collections;
 using HordeTown.Engine.Routines;
 using HordeTown.Engine.Scene;
 
-namespace HordeTown.Engine.Tests.Core;
+namespace HordeTown.Engine.Tests.Routines;
 
 public class RoutineTests
 {

@@ -1,7 +1,7 @@
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.Tests.TestSupport;
 
-namespace HordeTown.Engine.Tests.Core;
+namespace HordeTown.Engine.Tests.Scene;
 
 public class DestroyTests
 {

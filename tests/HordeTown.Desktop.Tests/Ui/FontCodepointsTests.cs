@@ -1,7 +1,7 @@
 using HordeTown.Desktop.Tests.TestSupport;
 using HordeTown.Desktop.Ui;
 
-namespace HordeTown.Desktop.Tests.Fonts;
+namespace HordeTown.Desktop.Tests.Ui;
 
 /// <summary>Which characters get a glyph in the atlas, read from an assets folder made for each case.</summary>
 public sealed class FontCodepointsTests : IDisposable
@@ -9,7 +9,7 @@ public sealed class FontCodepointsTests : IDisposable
     private readonly TempFolder _assets = new();
 
     [Fact]
-    public void TablesAndExtraTextAddTheirCharactersToAscii()
+    public void Tables_and_extra_text_add_their_characters_to_ASCII()
     {
         _assets.Write("Localization/A.txt", "Play = 开始\r\nLevel = 關卡\n");
         _assets.Write("Localization/B.txt", "\uFEFFVictory = 胜利！\n");
@@ -26,7 +26,7 @@ public sealed class FontCodepointsTests : IDisposable
     }
 
     [Fact]
-    public void MissingSourcesAreNamedAndAsciiStays()
+    public void Missing_sources_are_named_and_ASCII_stays()
     {
         var problems = new List<string>();
         var found = FontCodepoints.Gather(_assets.Path, problems);

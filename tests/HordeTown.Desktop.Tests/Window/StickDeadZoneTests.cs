@@ -1,7 +1,7 @@
 using System.Numerics;
 using HordeTown.Desktop.Window;
 
-namespace HordeTown.Desktop.Tests.Input;
+namespace HordeTown.Desktop.Tests.Window;
 
 public sealed class StickDeadZoneTests
 {
@@ -13,7 +13,7 @@ public sealed class StickDeadZoneTests
     [InlineData(0f, -1f, 0f, -1f)]            // full tilt stays full
     [InlineData(0.8f, 0.8f, 0.70710677f, 0.70710677f)] // a corner beyond the rim is clamped to length 1
     [InlineData(float.NaN, 0.5f, 0f, 0f)]     // a confused driver reads as centred
-    public void TravelOutsideTheZoneIsRescaled(float x, float y, float wantX, float wantY)
+    public void Travel_outside_the_zone_is_rescaled(float x, float y, float wantX, float wantY)
     {
         var stick = InputSampler.ApplyDeadZone(new Vector2(x, y), InputSampler.StickDeadZone);
         Assert.Equal(wantX, stick.X, 4);

@@ -2,7 +2,7 @@ using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Resources;
 using HordeTown.Engine.Scene;
 
-namespace HordeTown.Engine.Tests.Core;
+namespace HordeTown.Engine.Tests.Resources;
 
 public class ResourceTests
 {

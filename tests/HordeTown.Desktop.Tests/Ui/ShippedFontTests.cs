@@ -4,7 +4,7 @@ using HordeTown.Desktop.Tests.TestSupport;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Localization;
 
-namespace HordeTown.Desktop.Tests.Fonts;
+namespace HordeTown.Desktop.Tests.Ui;
 
 /// <summary>The font in the game's assets can draw every text the game ships, and carries its licence.</summary>
 public sealed class ShippedFontTests
@@ -12,7 +12,7 @@ public sealed class ShippedFontTests
     private static string FontFolder => Path.Combine(RepoPaths.SourceAssets, "fonts");
 
     [Fact]
-    public void EveryTableTextAndExtraTextHasAGlyph()
+    public void Every_table_text_and_extra_text_has_a_glyph()
     {
         var mapped = FontCharacterMap.Read(File.ReadAllBytes(Path.Combine(FontFolder, "HordeTownSans.ttf"))).ToHashSet();
         var missing = new SortedDictionary<int, SortedSet<string>>();
@@ -57,7 +57,7 @@ public sealed class ShippedFontTests
     }
 
     [Fact]
-    public void TheFontShipsWithItsOpenLicence()
+    public void The_font_ships_with_its_open_licence()
     {
         var licence = File.ReadAllText(Path.Combine(FontFolder, "HordeTownSans-LICENSE.txt"));
         Assert.Contains("SIL OPEN FONT LICENSE VERSION 1.1", licence.ToUpper(CultureInfo.InvariantCulture), StringComparison.Ordinal);

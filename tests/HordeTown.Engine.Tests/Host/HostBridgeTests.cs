@@ -1,7 +1,7 @@
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Scene;
 
-namespace HordeTown.Engine.Tests.Core;
+namespace HordeTown.Engine.Tests.Host;
 
 public class HostBridgeTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HordeTown.Engine.Scene;
 
-namespace HordeTown.Engine.Tests.Core;
+namespace HordeTown.Engine.Tests.Scene;
 
 public class InstantiateTests
 {

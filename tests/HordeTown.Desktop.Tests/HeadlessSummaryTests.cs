@@ -1,13 +1,13 @@
 using System.Text.Json;
 using HordeTown.Desktop.Tests.TestSupport;
 
-namespace HordeTown.Desktop.Tests.Headless;
+namespace HordeTown.Desktop.Tests;
 
 /// <summary>The developer's window onto a headless battle: preferences in, one JSON line out.</summary>
 public sealed class HeadlessSummaryTests
 {
     [Fact]
-    public void PrefsShapeTheBattleAndTheSummaryDescribesIt()
+    public void Prefs_shape_the_battle_and_the_summary_describes_it()
     {
         using var game = GameProcess.Run("", ["--headless", "--seconds", "3", "--summary", "--seed", "9", "--pref", "level=3", "--pref", "coin=42", "--pref", "speedLevel=10"]);
         Assert.True(game.ExitCode == 0, game.Describe());
@@ -34,7 +34,7 @@ public sealed class HeadlessSummaryTests
     }
 
     [Fact]
-    public void SameSeedSameBattle()
+    public void Same_seed_same_battle()
     {
         string[] args = ["--headless", "--seconds", "4", "--summary", "--seed", "21", "--pref", "level=7"];
         using var first = GameProcess.Run("", args);
