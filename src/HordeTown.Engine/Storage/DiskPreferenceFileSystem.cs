@@ -7,13 +7,16 @@ public sealed class DiskPreferenceFileSystem : IPreferenceFileSystem
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
-    public bool Exists(string path) => File.Exists(path);
+    public FileProbe Probe(string path) => BoundedFile.Probe(path);
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAtMost(string path, int limit) => BoundedFile.ReadAtMost(path, limit);
 
     public void WriteAndFlush(string path, ReadOnlySpan<byte> contents)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        // Whatever a killed run or someone else left here goes first: a link would send the bytes elsewhere
+        // and a pipe would block, so the file is always a new one.
+        File.Delete(path);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(contents);
         // Without this the rename below could reach the disk before the data it points at.
         stream.Flush(flushToDisk: true);

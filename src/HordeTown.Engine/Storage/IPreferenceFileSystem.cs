@@ -8,9 +8,11 @@ public interface IPreferenceFileSystem
 {
     void CreateDirectory(string path);
 
-    bool Exists(string path);
+    /// <summary>What stands at the path, links followed.</summary>
+    FileProbe Probe(string path);
 
-    byte[] ReadAllBytes(string path);
+    /// <summary>At most <paramref name="limit"/> + 1 bytes of the file.</summary>
+    byte[] ReadAtMost(string path, int limit);
 
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk itself.</summary>
     void WriteAndFlush(string path, ReadOnlySpan<byte> contents);

@@ -23,16 +23,16 @@ internal sealed class CrashingFileSystem(int crashAtStep, bool tear) : IPreferen
         _disk.CreateDirectory(path);
     }
 
-    public bool Exists(string path)
+    public FileProbe Probe(string path)
     {
         Step(() => { });
-        return _disk.Exists(path);
+        return _disk.Probe(path);
     }
 
-    public byte[] ReadAllBytes(string path)
+    public byte[] ReadAtMost(string path, int limit)
     {
         Step(() => { });
-        return _disk.ReadAllBytes(path);
+        return _disk.ReadAtMost(path, limit);
     }
 
     public void WriteAndFlush(string path, ReadOnlySpan<byte> contents)

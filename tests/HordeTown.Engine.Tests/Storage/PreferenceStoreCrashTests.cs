@@ -28,7 +28,7 @@ public sealed class PreferenceStoreCrashTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Kill_at_any_step_leaves_old_or_new_values(Start start, bool tear)
+    public void A_kill_at_any_step_leaves_the_old_or_the_new_values(Start start, bool tear)
     {
         var (oldLevel, oldCoin) = start == Start.EmptyFolder ? (0, 0) : (3, 120);
         const int newLevel = 4;
@@ -96,7 +96,7 @@ public sealed class PreferenceStoreCrashTests
                 store.SetInt("coin", 120);
                 break;
             case Start.DamagedFileWithBackup:
-                File.WriteAllText(main + ".bak", "{\"format\":1,\"values\":{\"coin\":120,\"level\":3}}");
+                File.WriteAllBytes(main + ".bak", SavedFiles.Of(("coin", 120), ("level", 3)));
                 File.WriteAllText(main, "{\"format\":1,\"values\":{\"coin\":12");
                 break;
         }

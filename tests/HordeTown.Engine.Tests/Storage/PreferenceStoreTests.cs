@@ -19,7 +19,7 @@ public sealed class PreferenceStoreTests : IDisposable
         new(folder ?? _folder.Path, _log, files);
 
     [Fact]
-    public void Absent_key_reads_zero_and_is_not_there()
+    public void An_absent_key_reads_zero_and_is_not_there()
     {
         var store = Open();
 
@@ -35,7 +35,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("zero", 0)]
     [InlineData("", 5)]
     [InlineData("名字 \"quoted\" \\ back/slash", 42)]
-    public void Value_survives_into_new_store(string key, int value)
+    public void A_value_survives_into_a_new_store(string key, int value)
     {
         Open().SetInt(key, value);
 
@@ -46,7 +46,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Write_is_on_disk_when_the_call_returns()
+    public void A_write_is_on_disk_when_the_call_returns()
     {
         var store = Open();
         store.SetInt("coin", 120);
@@ -60,7 +60,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void File_is_versioned_JSON_with_keys_sorted()
+    public void The_file_is_versioned_json_with_keys_sorted_and_a_checksum()
     {
         var store = Open();
         store.SetInt("zeta", 1);
@@ -69,13 +69,14 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var text = File.ReadAllText(store.FilePath, Encoding.UTF8);
         using var document = JsonDocument.Parse(text);
-        Assert.Equal(1, document.RootElement.GetProperty("format").GetInt32());
+        Assert.Equal(2, document.RootElement.GetProperty("format").GetInt32());
+        Assert.Matches("^[0-9a-f]{64}$", document.RootElement.GetProperty("checksum").GetString());
         var names = document.RootElement.GetProperty("values").EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(["Mid", "alpha", "zeta"], names);
     }
 
     [Fact]
-    public void Delete_all_clears_every_key_and_survives_reload()
+    public void Delete_all_clears_every_key_and_survives_a_reload()
     {
         var store = Open();
         store.SetInt("level", 3);
@@ -92,7 +93,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Missing_folder_is_created()
+    public void A_missing_folder_is_created()
     {
         var nested = Path.Combine(_folder.Path, "a", "b", "c");
 
@@ -104,21 +105,26 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Failed_write_logs_and_keeps_value_in_memory()
+    public void Failing_writes_are_logged_once_and_the_values_stay_in_memory()
     {
-        // A folder sitting where the file should go makes every save fail on the real disk.
-        Directory.CreateDirectory(_folder.PathOf(PreferenceStore.FileName));
-        var store = Open();
+        var files = new FailingFileSystem(failures: 2);
+        var store = Open(files: files);
 
         store.SetInt("level", 4);
+        store.SetInt("coin", 10);
 
-        Assert.Equal(4, store.GetInt("level"));
+        Assert.Equal((4, 10), (store.GetInt("level"), store.GetInt("coin")));
         var error = Assert.Single(_sink.Messages(LogLevel.Error));
         Assert.Contains(store.FilePath, error);
+
+        store.SetInt("coin", 11);
+        Assert.Contains("again", Assert.Single(_sink.Messages(LogLevel.Line)));
+        var reopened = Open();
+        Assert.Equal((4, 11), (reopened.GetInt("level"), reopened.GetInt("coin")));
     }
 
     [Fact]
-    public void Folder_that_cannot_be_created_leaves_a_working_in_memory_store()
+    public void A_folder_that_cannot_be_created_leaves_a_working_in_memory_store()
     {
         var blocker = _folder.PathOf("not-a-folder");
         File.WriteAllText(blocker, "x");
@@ -131,9 +137,9 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Same_value_after_a_failed_save_is_retried()
+    public void The_same_value_after_a_failed_save_is_retried()
     {
-        var files = new FailingOnceFileSystem();
+        var files = new FailingFileSystem(failures: 1);
         var store = Open(files: files);
 
         store.SetInt("level", 5);
@@ -144,7 +150,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Default_folder_is_per_user_local_data_for_the_game()
+    public void The_default_folder_is_per_user_local_data_for_the_game()
     {
         var folder = PreferenceStore.DefaultFolder();
 
@@ -158,28 +164,28 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("/data/local", "/home/sam", "/data/local/HordeTown")]
     [InlineData("", "/home/sam", "/home/sam/.local/share/HordeTown")]
-    public void Default_folder_falls_back_to_home_share(string localAppData, string home, string expected)
+    public void The_default_folder_falls_back_to_the_home_share(string localAppData, string home, string expected)
     {
         Assert.Equal(expected, PreferenceStore.DefaultFolder(localAppData, home).Replace('\\', '/'));
     }
 
-    /// <summary>The first write fails as a full disk would; later ones go through.</summary>
-    private sealed class FailingOnceFileSystem : IPreferenceFileSystem
+    /// <summary>The first writes fail as a full disk would; later ones go through.</summary>
+    private sealed class FailingFileSystem(int failures) : IPreferenceFileSystem
     {
         private readonly IPreferenceFileSystem _disk = DiskPreferenceFileSystem.Instance;
-        private bool _failed;
+        private int _failed;
 
         public void CreateDirectory(string path) => _disk.CreateDirectory(path);
 
-        public bool Exists(string path) => _disk.Exists(path);
+        public FileProbe Probe(string path) => _disk.Probe(path);
 
-        public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
+        public byte[] ReadAtMost(string path, int limit) => _disk.ReadAtMost(path, limit);
 
         public void WriteAndFlush(string path, ReadOnlySpan<byte> contents)
         {
-            if (!_failed)
+            if (_failed < failures)
             {
-                _failed = true;
+                _failed++;
                 throw new IOException("no space left on device");
             }
 
