@@ -18,29 +18,30 @@ public static class DesktopApp
 
     public static int Run(LaunchOptions options)
     {
+        // The log and its sinks come first: the run's construction loads the store, which may have to warn.
         var console = new ConsoleLogSink();
         var dataFolder = PrepareDataFolder(options.DataFolder, out var folderProblem);
-        using var file = new FileLogSink(Path.Combine(dataFolder, LogFileName));
+        using var file = new FileLogSink(LogPath(dataFolder), SessionHeader());
+        var log = new EngineLog(console, file);
+        if (folderProblem is not null)
+        {
+            log.Warning(folderProblem);
+        }
+
+        if (file.OpenError is not null)
+        {
+            log.Warning($"The log file could not be opened ({file.OpenError}); logging to the console only.");
+        }
+
         var seed = options.Seed ?? (ulong)Environment.TickCount64;
+        log.Line($"Horde Town starting: seed {seed}, data folder '{dataFolder}'.");
         using var run = new GameRun(new RunOptions
         {
             Seed = seed,
             DataFolder = dataFolder,
             ResourceRoot = Directory.Exists(AssetsFolder) ? AssetsFolder : null,
+            Log = log,
         });
-        run.Log.AddSink(console);
-        run.Log.AddSink(file);
-        if (folderProblem is not null)
-        {
-            run.Log.Warning(folderProblem);
-        }
-
-        if (file.OpenError is not null)
-        {
-            run.Log.Warning($"The log file could not be opened ({file.OpenError}); logging to the console only.");
-        }
-
-        run.Log.Line($"Horde Town starting: seed {seed}, data folder '{dataFolder}'.");
         run.Local<LanguageSettings>().Override = options.Language;
         run.Local<LaunchSettings>().DeveloperKeys = options.DeveloperKeys;
 
@@ -54,18 +55,17 @@ public static class DesktopApp
         GameContent.Register(run);
         var scene = StartScene(run, options.Scene);
 
-        var cancel = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            cancel.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
+        using var stop = new StopSignals();
         try
         {
             var code = options.Headless
-                ? HeadlessLoop.Run(run, scene, options, cancel.Token)
-                : WindowLoop.Run(run, scene, options, cancel.Token);
+                ? HeadlessLoop.Run(run, scene, options, stop.Token)
+                : WindowLoop.Run(run, scene, options, stop.Token);
+            if (stop.Received is { } signal)
+            {
+                run.Log.Line($"Stopping on {signal}.");
+            }
+
             if (options.Summary)
             {
                 Console.Out.WriteLine(BattleSummary.Write(run));
@@ -81,10 +81,12 @@ public static class DesktopApp
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
             run.Log.Flush();
         }
     }
+
+    /// <summary>The log file in a data folder; the previous session is kept beside it as ".1" once it grows large.</summary>
+    public static string LogPath(string dataFolder) => Path.Combine(dataFolder, LogFileName);
 
     /// <summary>The scene asked for, or the gallery with a warning when no such scene is registered.</summary>
     public static string StartScene(GameRun run, string asked)
@@ -97,6 +99,10 @@ public static class DesktopApp
         run.Log.Warning($"Scene '{asked}' is not registered; starting '{LaunchOptions.FallbackScene}' instead.");
         return LaunchOptions.FallbackScene;
     }
+
+    private static string SessionHeader() => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"==== Horde Town session, {DateTime.Now:yyyy-MM-dd HH:mm:ss zzz}, process {Environment.ProcessId} ====");
 
     private static string PrepareDataFolder(string folder, out string? problem)
     {

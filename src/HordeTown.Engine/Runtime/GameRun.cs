@@ -29,7 +29,7 @@ public sealed partial class GameRun : IDisposable
     {
         Options = options ?? new RunOptions();
         _rethrow = Options.RethrowHookExceptions;
-        Log = new EngineLog();
+        Log = Options.Log ?? new EngineLog();
         Clock = new GameClock(Options.PhysicsStep, Options.MaxFrameTime);
         Random = new RandomSource(Options.Seed);
         Prefs = new PreferenceStore(Options.DataFolder ?? PreferenceStore.DefaultFolder(), Log);

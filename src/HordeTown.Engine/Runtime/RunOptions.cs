@@ -1,3 +1,4 @@
+using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Host;
 
 namespace HordeTown.Engine.Runtime;
@@ -21,4 +22,11 @@ public sealed record RunOptions
     public bool RethrowHookExceptions { get; init; }
 
     public IHostBridge? Host { get; init; }
+
+    /// <summary>
+    /// The log with the host's sinks already attached, so what the run's construction says (a damaged
+    /// store, say) reaches them; null gives the run a log of its own, which keeps its first lines until
+    /// a sink is attached.
+    /// </summary>
+    public EngineLog? Log { get; init; }
 }

@@ -15,8 +15,9 @@ public sealed partial class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly TempFolder _data = new();
 
-    private GameProcess(string display, IEnumerable<string> args, string appFolder)
+    private GameProcess(string display, IEnumerable<string> args, string appFolder, Action<string>? prepareData)
     {
+        prepareData?.Invoke(_data.Path);
         var info = StartInfo(appFolder);
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -67,13 +68,17 @@ public sealed partial class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
-    public static GameProcess Start(string display, IEnumerable<string> args, string? appFolder = null) =>
-        new(display, args, appFolder ?? DefaultAppFolder);
+    /// <summary>The game's data folder (store and log).</summary>
+    public string DataFolder => _data.Path;
+
+    /// <param name="prepareData">Fills the data folder before the game starts (a store, a log of an earlier run).</param>
+    public static GameProcess Start(string display, IEnumerable<string> args, string? appFolder = null, Action<string>? prepareData = null) =>
+        new(display, args, appFolder ?? DefaultAppFolder, prepareData);
 
     /// <summary>Runs to the end and returns the finished process; fails the test if it hangs.</summary>
-    public static GameProcess Run(string display, IEnumerable<string> args, string? appFolder = null)
+    public static GameProcess Run(string display, IEnumerable<string> args, string? appFolder = null, Action<string>? prepareData = null)
     {
-        var game = Start(display, args, appFolder);
+        var game = Start(display, args, appFolder, prepareData);
         game.WaitForExit(DefaultTimeout);
         return game;
     }
@@ -114,11 +119,16 @@ public sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>Sends SIGINT, as Ctrl+C in a terminal does.</summary>
-    public void Interrupt()
+    public void Interrupt() => Signal(2, "SIGINT");
+
+    /// <summary>Sends SIGTERM, as a shutdown or `kill` does.</summary>
+    public void Terminate() => Signal(15, "SIGTERM");
+
+    private void Signal(int number, string name)
     {
-        if (SendSignal(_process.Id, 2) != 0)
+        if (SendSignal(_process.Id, number) != 0)
         {
-            Assert.Fail($"SIGINT could not be sent (errno {Marshal.GetLastPInvokeError()}).");
+            Assert.Fail($"{name} could not be sent (errno {Marshal.GetLastPInvokeError()}).");
         }
     }
 

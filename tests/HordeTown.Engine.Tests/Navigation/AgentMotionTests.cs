@@ -99,6 +99,6 @@ public sealed class AgentMotionTests
         nav.Frames(300);
 
         Assert.Equal(0f, Vector3.Distance(agent.MeshPosition, new Vector3(6, 0, -8)), 0.05f);
-        Assert.Single(nav.Log.Messages(Diagnostics.LogLevel.Warning), w => w.Contains("destination"));
+        Assert.Single(nav.Log.Messages(Engine.Diagnostics.LogLevel.Warning), w => w.Contains("destination"));
     }
 }

@@ -47,7 +47,7 @@ public class SceneLoadTests
         t.Step();
 
         Assert.True(obj.Exists());
-        Assert.Contains("Scene 'nowhere' is not registered; the load is ignored.", t.Log.Messages(Diagnostics.LogLevel.Error));
+        Assert.Contains("Scene 'nowhere' is not registered; the load is ignored.", t.Log.Messages(Engine.Diagnostics.LogLevel.Error));
     }
 
     private sealed class Ticker : Component

@@ -236,6 +236,6 @@ public sealed class VirtualJoystickTests
 
         Assert.NotNull(player.SceneObject.GetComponent<CharacterMover>());
         Assert.Equal(2f, player.Position.Z, 0.05f);
-        Assert.Contains(test.Log.Messages(Diagnostics.LogLevel.Warning), m => m.Contains("LooseStick", StringComparison.Ordinal));
+        Assert.Contains(test.Log.Messages(Engine.Diagnostics.LogLevel.Warning), m => m.Contains("LooseStick", StringComparison.Ordinal));
     }
 }
