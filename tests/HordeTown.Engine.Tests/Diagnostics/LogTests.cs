@@ -1,6 +1,5 @@
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Runtime;
-using HordeTown.Engine.Tests.Storage;
 
 namespace HordeTown.Engine.Tests.Diagnostics;
 
@@ -13,13 +12,13 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void A_damaged_store_warns_into_the_sinks_the_host_attached_before_the_run_was_built()
     {
-        File.WriteAllText(_folder.File("prefs.json"), "{ damaged");
+        File.WriteAllText(_folder.PathOf("prefs.json"), "{ damaged");
         var capture = new CaptureLogSink();
 
         using var run = new GameRun(new RunOptions { DataFolder = _folder.Path, Log = new EngineLog(capture) });
 
         var warning = Assert.Single(capture.Messages(LogLevel.Warning));
-        Assert.Contains(_folder.File("prefs.json.damaged"), warning);
+        Assert.Contains(_folder.PathOf("prefs.json.damaged"), warning);
     }
 
     [Fact]
@@ -60,7 +59,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void The_log_file_is_appended_and_every_line_is_in_the_file_at_once()
     {
-        var path = _folder.File("game.log");
+        var path = _folder.PathOf("game.log");
         using (var first = new FileLogSink(path, "== one =="))
         {
             first.Write(new LogEntry(LogLevel.Line, "from the first session"));
@@ -80,7 +79,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void A_large_log_is_rotated_at_the_start_so_the_previous_session_stays_beside_the_new_one()
     {
-        var path = _folder.File("game.log");
+        var path = _folder.PathOf("game.log");
         File.WriteAllText(FileLogSink.PreviousPath(path), "oldest session");
         File.WriteAllText(path, new string('x', (int)FileLogSink.RotateBytes + 1));
 
@@ -97,7 +96,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void A_session_that_writes_without_end_stops_at_the_limit_with_a_last_line()
     {
-        var path = _folder.File("game.log");
+        var path = _folder.PathOf("game.log");
         var line = new string('y', 1000);
         using (var sink = new FileLogSink(path))
         {
@@ -115,9 +114,9 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void A_log_file_that_cannot_be_opened_is_reported_and_writes_go_nowhere()
     {
-        Directory.CreateDirectory(_folder.File("game.log"));
+        Directory.CreateDirectory(_folder.PathOf("game.log"));
 
-        using var sink = new FileLogSink(_folder.File("game.log"));
+        using var sink = new FileLogSink(_folder.PathOf("game.log"));
         sink.Write(new LogEntry(LogLevel.Error, "lost"));
 
         Assert.NotNull(sink.OpenError);
