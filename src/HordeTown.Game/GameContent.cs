@@ -9,6 +9,7 @@ public static class GameContent
 {
     public static void Register(GameRun run)
     {
+        CombatEffects.Register(run);
         ZombieTemplates.Register(run);
         RivalTemplates.Register(run);
         run.Scenes.Register(GameNames.GameScene, BattleScene.Build);

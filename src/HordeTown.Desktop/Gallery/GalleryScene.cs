@@ -4,6 +4,7 @@ using HordeTown.Engine.Math;
 using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Resources;
 using HordeTown.Engine.Runtime;
+using HordeTown.Game.Effects;
 using HordeTown.Engine.Scene;
 
 namespace HordeTown.Desktop.Gallery;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HordeTown.Engine.Collections;
 using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Spatial;
 
 namespace HordeTown.Engine.Navigation;
 
@@ -171,7 +172,16 @@ public sealed partial class NavigationSystem : RunSystem
         return id;
     }
 
-    protected internal override void AfterPhysicsHooks() => Step(Run.Clock.PhysicsStep);
+    protected internal override void AfterPhysicsHooks()
+    {
+        Step(Run.Clock.PhysicsStep);
+
+        // Searches later in this step (contact handlers) must see where the agents now stand.
+        if (Run.HasSystem<SpatialIndex>())
+        {
+            Run.System<SpatialIndex>().Invalidate();
+        }
+    }
 
     protected internal override void SceneUnloaded()
     {

@@ -15,13 +15,15 @@ namespace HordeTown.Engine.Spatial;
 /// <para>
 /// Positions are read once per tag per physics step (per frame outside physics steps): at the first
 /// search, and again if the tag's members change. An object moved later in the same step is found where
-/// it stood then; call <see cref="Invalidate"/> after moving objects if a search must see it at once.
+/// it stood then; call <see cref="Invalidate"/> after moving objects if a search must see it at once
+/// (navigation does so after it moves its agents in each step).
 /// Filters must have no side effects: they are called for some candidates only, in no fixed order.
 /// </para>
 /// </summary>
 public sealed class SpatialIndex : RunSystem
 {
     private readonly Dictionary<string, TagGrid> _grids = new(StringComparer.Ordinal);
+    private readonly List<int> _scratch = new();
     private int _epoch;
 
     public SpatialIndex(GameRun run)
@@ -63,6 +65,17 @@ public sealed class SpatialIndex : RunSystem
         return Find<SquaredDistance, DelegateFilter<TState>>(tag, point, maxSquaredDistance, ref accept);
     }
 
+    /// <summary>
+    /// Every active object with the tag strictly closer than <paramref name="radius"/>, in scene order:
+    /// what a front-to-back scan keeping <c>Vector3.Distance(o, point) &lt; radius</c> collects.
+    /// <paramref name="into"/> is cleared first.
+    /// </summary>
+    public void WithinRadius(string tag, Vector3 point, float radius, List<SceneObject> into)
+    {
+        into.Clear();
+        Grid(tag).Within(point, radius, into, _scratch);
+    }
+
     /// <summary>Makes the next search of every tag read positions afresh.</summary>
     public void Invalidate() => _epoch++;
 
@@ -80,6 +93,11 @@ public sealed class SpatialIndex : RunSystem
         where TRule : struct, IDistanceRule
         where TFilter : struct, ICandidateFilter
     {
+        return Grid(tag).Nearest<TRule, TFilter>(point, limit, ref filter);
+    }
+
+    private TagGrid Grid(string tag)
+    {
         if (!_grids.TryGetValue(tag, out var grid))
         {
             grid = new TagGrid();
@@ -87,6 +105,6 @@ public sealed class SpatialIndex : RunSystem
         }
 
         grid.EnsureCurrent(Run, tag, _epoch);
-        return grid.Nearest<TRule, TFilter>(point, limit, ref filter);
+        return grid;
     }
 }

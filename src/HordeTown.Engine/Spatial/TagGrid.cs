@@ -180,6 +180,62 @@ internal sealed class TagGrid
         return bestIndex < 0 ? null : _objects[bestIndex];
     }
 
+    /// <summary>
+    /// Every object strictly closer than <paramref name="radius"/> (plain distance), in scene order,
+    /// added to <paramref name="into"/>; <paramref name="scratch"/> holds indices meanwhile.
+    /// </summary>
+    public void Within(Vector3 point, float radius, List<SceneObject> into, List<int> scratch)
+    {
+        scratch.Clear();
+        if (_count == 0 || !(radius > 0) || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+        {
+            return;
+        }
+
+        if (_nx == 0)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                if (Vector3.Distance(_positions[i], point) < radius)
+                {
+                    into.Add(_objects[i]!);
+                }
+            }
+
+            return;
+        }
+
+        // The cells the radius can reach along X and Z, widened by the rounding allowance.
+        var slack = Slack * (_cell + MathF.Abs(point.X) + MathF.Abs(point.Z) + _largestCoordinate + radius);
+        var reach = radius + slack;
+        var x0 = Cell((point.X - reach - _minX) * _inverseCell, _nx);
+        var x1 = Cell((point.X + reach - _minX) * _inverseCell, _nx);
+        var z0 = Cell((point.Z - reach - _minZ) * _inverseCell, _nz);
+        var z1 = Cell((point.Z + reach - _minZ) * _inverseCell, _nz);
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = (z * _nx) + x;
+                var end = _cellStart[cell + 1];
+                for (var a = _cellStart[cell]; a < end; a++)
+                {
+                    var i = _items[a];
+                    if (Vector3.Distance(_positions[i], point) < radius)
+                    {
+                        scratch.Add(i);
+                    }
+                }
+            }
+        }
+
+        scratch.Sort();
+        foreach (var i in scratch)
+        {
+            into.Add(_objects[i]!);
+        }
+    }
+
     private static int Cell(float scaled, int count) =>
         scaled > 0 ? (scaled < count ? (int)scaled : count - 1) : 0;
 

@@ -25,6 +25,14 @@ public sealed partial class gameManage
             return;
         }
 
+        // A last rival falling after the player's horde is gone (rivals finishing each other off) is no win.
+        if (Outcome != BattleOutcome.None)
+        {
+            Run.Log.Line($"The last rival fell after the battle was {Describe(Outcome)}; nothing more is paid or saved.");
+            return;
+        }
+
+        Outcome = BattleOutcome.Won;
         StartRoutine(waitGameWin());
         var table = rewardLevel ?? [0];
         var reward = table[Math.Clamp(level, 0, table.Length - 1)];
@@ -36,6 +44,18 @@ public sealed partial class gameManage
 
     public void gameLose()
     {
+        // A loss after a win (a shot still in flight, a rival finishing the horde) keeps the reward saved.
+        if (Outcome != BattleOutcome.None)
+        {
+            if (Outcome == BattleOutcome.Won)
+            {
+                Run.Log.Line("The player's horde fell after the battle was won; the win stands.");
+            }
+
+            return;
+        }
+
+        Outcome = BattleOutcome.Lost;
         StartRoutine(waitGameLose());
         Run.Prefs.SetInt(SaveKeys.Coin, coinCount);
     }
@@ -49,7 +69,12 @@ public sealed partial class gameManage
     public void UpdateCoinTextUI() =>
         SetText(coinText, Run.Prefs.GetInt(SaveKeys.Coin).ToString(CultureInfo.InvariantCulture));
 
-    public void btnRestart() => Run.Scenes.Load(GameNames.GameScene);
+    /// <summary>A restart from the pause panel must not open a frozen battle, so time runs again.</summary>
+    public void btnRestart()
+    {
+        Run.Clock.TimeScale = 1;
+        Run.Scenes.Load(GameNames.GameScene);
+    }
 
     public void btnPause() => Run.Clock.TimeScale = 0;
 
@@ -58,7 +83,14 @@ public sealed partial class gameManage
     public void btnMain()
     {
         Run.Clock.TimeScale = 1;
-        Run.Scenes.Load(GameNames.MainScene);
+        if (Run.Scenes.Contains(GameNames.MainScene))
+        {
+            Run.Scenes.Load(GameNames.MainScene);
+            return;
+        }
+
+        Run.Log.Line($"There is no '{GameNames.MainScene}' scene in this build; the battle starts again instead.");
+        Run.Scenes.Load(GameNames.GameScene);
     }
 
     public void btnNext()
@@ -66,6 +98,8 @@ public sealed partial class gameManage
         Run.Clock.TimeScale = 1;
         Run.Scenes.Load(GameNames.GameScene);
     }
+
+    private static string Describe(BattleOutcome outcome) => outcome == BattleOutcome.Won ? "won" : "lost";
 
     public IEnumerator waitShowText()
     {

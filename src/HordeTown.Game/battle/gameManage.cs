@@ -37,6 +37,12 @@ public sealed partial class gameManage : Component
     public bool btnAddZombieDO = true;
     public int coinCount;
 
+    /// <summary>Set by the first report that ends the battle; later ones change nothing saved.</summary>
+    public BattleOutcome Outcome { get; private set; }
+
+    /// <summary>Kills, deaths, recruits and the like of this battle, for the summary and the end panels.</summary>
+    public BattleTally Tally { get; } = new();
+
     /// <summary>
     /// Every frame: Delete erases the store; the battle goes on with what it holds in memory. Only with
     /// developer keys on, so a stray key press cannot wipe a player's progress.

@@ -18,6 +18,9 @@ public sealed record ZombieKind(
 
     public float LongCooldown { get; init; }
 
+    /// <summary>Ranged kind: how fast its spit flies (units per second).</summary>
+    public float ShotSpeed { get; init; }
+
     /// <summary>Rage kind: seconds between rages.</summary>
     public float RageCooldown { get; init; }
 

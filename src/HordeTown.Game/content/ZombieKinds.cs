@@ -21,6 +21,7 @@ public static class ZombieKinds
         {
             LongRange = 8f,
             LongCooldown = 2f,
+            ShotSpeed = 12f,
         },
         new(2, "Brute", Health: 120, Attack: 18, MoveSpeed: 7.2f, BodyScale: 1.18f,
             Skin: HordePalette.Rgb(0x8FA07A), Trousers: HordePalette.Rgb(0x2E2A26))

@@ -33,14 +33,17 @@ public static class ZombieTemplates
         var template = run.CreateTemplate("zombie " + kind.Name);
         var root = template.Root;
         root.Tag = GameTags.Zombie;
-        root.Transform.LocalScale = new Vector3(kind.BodyScale);
+
+        // The kind's size sits on the body, so the root's scale is free for the rage to grow and
+        // shrink back to one; what must match the body's size is scaled by hand.
+        var size = kind.BodyScale;
 
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = kind.MoveSpeed;
         agent.Acceleration = 14f;
         agent.AngularSpeed = 540f;
         agent.StoppingDistance = 0.3f;
-        agent.Radius = 0.35f * kind.BodyScale;
+        agent.Radius = 0.35f * size;
         agent.AutoTraverseOffMeshLink = false;
 
         var controller = root.AddComponent<ControllerBrindo>();
@@ -52,13 +55,15 @@ public static class ZombieTemplates
         var animator = root.AddComponent<Animator>();
         animator.Controller = animations;
 
-        var body = root.AddComponent<MeshRenderer>();
+        var figure = root.CreateChild("body");
+        figure.Transform.LocalScale = new Vector3(size);
+        var body = figure.AddComponent<MeshRenderer>();
         body.Model = ZombieFigures.For(kind);
 
         var collider = root.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
-        collider.Radius = 0.45f;
-        collider.Center = new Vector3(0, 0.9f, 0);
+        collider.Radius = 0.45f * size;
+        collider.Center = new Vector3(0, 0.9f * size, 0);
 
         var attack = root.AddComponent<atk>();
         attack.zombieNum = kind.Number;
@@ -66,6 +71,7 @@ public static class ZombieTemplates
         attack.atkCdlong = kind.LongCooldown;
         attack.kuangbaoCD = kind.RageCooldown;
         attack.atkDistCircle = kind.CircleRange;
+        attack.atkObj = CombatEffects.AttackObject(run, kind);
 
         var bar = root.AddComponent<HPshow>();
         bar.blood_red = BarRed;

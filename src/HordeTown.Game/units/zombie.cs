@@ -12,7 +12,7 @@ namespace HordeTown.Game.Units;
 /// One horde member: its numbers from upgrades (player's horde) or horde level (rivals), and a loose
 /// formation that follows one of its leader's points.
 /// </summary>
-public sealed class zombie : Component
+public sealed partial class zombie : Component
 {
     public int zombieNum;
     public ControllerBrindo? cpz;
@@ -39,6 +39,8 @@ public sealed class zombie : Component
 
     [NotCopied]
     private readonly List<Transform> _points = new();
+
+    private ManagerLink _manager;
 
     public void hpAndAtkCheck()
     {

@@ -40,6 +40,7 @@ public class SpatialIndexTests
         var index = t.Run.System<SpatialIndex>();
         var failures = new List<string>();
         int checks = 0, found = 0, ties = 0, cutByLimit = 0;
+        var within = new List<SceneObject>();
 
         void Check(string what, SceneObject? expected, SceneObject? actual)
         {
@@ -102,6 +103,18 @@ public class SpatialIndexTests
                     Scan(t.Run, "zombie", point, squaredLimit, o => o.Name.Length % 2 == 1, true),
                     index.NearestBySquaredDistance("zombie", point, squaredLimit, 0, static (o, _) => o.Name.Length % 2 == 1));
                 Check($"{at} people", Scan(t.Run, "people", point, float.PositiveInfinity, _ => true, false), index.Nearest("people", point));
+
+                // Within a radius: everything strictly inside, in scene order; an object exactly at the radius is out.
+                foreach (var radius in new[] { random.Range(0.5f, 20f), limit })
+                {
+                    var expected = t.Run.ActiveWithTag("zombie").Where(o => Vector3.Distance(o.Transform.Position, point) < radius).ToList();
+                    index.WithinRadius("zombie", point, radius, within);
+                    checks++;
+                    if (!expected.SequenceEqual(within))
+                    {
+                        failures.Add($"{at} within {radius}: expected [{string.Join(",", expected.Select(o => o.Name))}], got [{string.Join(",", within.Select(o => o.Name))}]");
+                    }
+                }
             }
         }
 

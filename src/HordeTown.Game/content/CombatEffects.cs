@@ -1,0 +1,146 @@
+using System.Numerics;
+using HordeTown.Engine.Physics;
+using HordeTown.Engine.Rendering;
+using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
+using HordeTown.Game.Battle;
+using HordeTown.Game.Effects;
+using HordeTown.Game.Units;
+
+namespace HordeTown.Game.Content;
+
+/// <summary>
+/// The battle's effects: a bite, a coin, a hit, the downed marker, and what each kind shows when it
+/// strikes (spit, rage aura, heal glow, area ring). Each one that is not ended by the game removes itself.
+/// </summary>
+public static class CombatEffects
+{
+    public static readonly Vector4 BiteColor = HordePalette.Rgb(0xE84A5F);
+    public static readonly Vector4 CoinColor = HordePalette.Rgb(0xF5C542);
+    public static readonly Vector4 HitColor = HordePalette.Rgb(0xB0201E);
+    public static readonly Vector4 MarkerColor = HordePalette.Rgb(0xFFD23F);
+    public static readonly Vector4 SpitColor = HordePalette.Rgb(0x8BD346);
+    public static readonly Vector4 RageColor = HordePalette.Rgb(0xFF3B30);
+    public static readonly Vector4 HealColor = HordePalette.Rgb(0x5CFF8A);
+    public static readonly Vector4 AreaColor = HordePalette.Rgb(0xC8FF5A, 0.9f);
+
+    /// <summary>Height of a figure's chest, where hits and spit are shown.</summary>
+    private const float Chest = 1.05f;
+
+    public static void Register(GameRun run)
+    {
+        run.Resources.Register(GameNames.PeopleHitFxPath, () => Burst(run, "people hit", BiteColor, count: 18, speed: 3.2f, lifetime: 0.6f, size: 0.16f));
+        run.Resources.Register(GameNames.CoinFxPath, () => Burst(run, "coin", CoinColor, count: 12, speed: 2.6f, lifetime: 0.8f, size: 0.15f));
+        run.Resources.Register(GameNames.CorpseHitFxPath, () => Burst(run, "corpse hit", HitColor, count: 10, speed: 2.4f, lifetime: 0.45f, size: 0.12f));
+        run.Resources.Register(GameNames.ZhishiPath, () => Marker(run));
+    }
+
+    /// <summary>What a kind's attack shows: the projectile of the ranged kind, the effect of the others.</summary>
+    public static Template? AttackObject(GameRun run, ZombieKind kind) => kind.Number switch
+    {
+        1 => Spit(run, kind),
+        2 => RageAura(run),
+        3 => HealGlow(run),
+        4 => AreaRing(run, kind.CircleRange),
+        _ => null,
+    };
+
+    private static Template Burst(GameRun run, string name, Vector4 color, int count, float speed, float lifetime, float size)
+    {
+        var template = run.CreateTemplate("fx " + name);
+        var burst = template.Root.CreateChild("burst", new Vector3(0, Chest, 0)).AddComponent<ParticleBurst>();
+        burst.Color = color;
+        burst.Count = count;
+        burst.Speed = speed;
+        burst.Lifetime = lifetime;
+        burst.Size = size;
+        burst.DestroyWhenDone = false;
+        template.Root.AddComponent<existTime>().eTime = lifetime + 0.1f;
+        return template;
+    }
+
+    private static Template Marker(GameRun run)
+    {
+        var template = run.CreateTemplate("zhishi");
+        var gem = template.Root.CreateChild("gem");
+        var renderer = gem.AddComponent<MeshRenderer>();
+        renderer.Model = new Model("marker",
+        [
+            ModelPart.Create(PartShape.Box, Vector3.Zero, new Vector3(0.34f, 0.34f, 0.34f), MarkerColor)
+                .WithRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4)),
+            ModelPart.Create(PartShape.Box, new Vector3(0, 0.42f, 0), new Vector3(0.12f, 0.4f, 0.12f), MarkerColor),
+        ]) { ShadowRadius = 0.15f };
+        gem.AddComponent<Bob>();
+        return template;
+    }
+
+    private static Template Spit(GameRun run, ZombieKind kind)
+    {
+        var template = run.CreateTemplate("spit");
+        var root = template.Root;
+        var glob = root.CreateChild("glob", new Vector3(0, Chest, 0)).AddComponent<MeshRenderer>();
+        glob.Model = Model.Single("spit", PartShape.Sphere, new Vector3(0.34f, 0.34f, 0.5f), SpitColor);
+        glob.CastShadow = false;
+        var collider = root.AddComponent<SphereCollider>();
+        collider.IsTrigger = true;
+        collider.Radius = 0.3f;
+        collider.Center = new Vector3(0, Chest, 0);
+        root.AddComponent<bullet>().speed = kind.ShotSpeed;
+
+        // A miss flies a little past the kind's reach, then is gone.
+        root.AddComponent<existTime>().eTime = kind.ShotSpeed > 0 ? (kind.LongRange / kind.ShotSpeed) + 0.4f : 1f;
+        return template;
+    }
+
+    /// <summary>Red sparks rising round a raging zombie; the rage's end removes them.</summary>
+    private static Template RageAura(GameRun run)
+    {
+        var template = run.CreateTemplate("rage aura");
+        var sparks = template.Root.CreateChild("sparks", new Vector3(0, 0.3f, 0)).AddComponent<ParticleBurst>();
+        sparks.Color = RageColor;
+        sparks.Count = 12;
+        sparks.Speed = 1.1f;
+        sparks.Spread = 0.35f;
+        sparks.Gravity = new Vector3(0, 2.5f, 0);
+        sparks.Lifetime = 0.7f;
+        sparks.Size = 0.11f;
+        sparks.Loop = true;
+        var ring = template.Root.CreateChild("ring", new Vector3(0, 0.04f, 0)).AddComponent<MeshRenderer>();
+        ring.Model = Model.Single("rage ring", PartShape.Ring, new Vector3(1.3f, 1f, 1.3f), RageColor);
+        ring.CastShadow = false;
+        return template;
+    }
+
+    private static Template HealGlow(GameRun run)
+    {
+        var template = run.CreateTemplate("heal glow");
+        var glow = template.Root.CreateChild("glow", new Vector3(0, 0.2f, 0)).AddComponent<ParticleBurst>();
+        glow.Color = HealColor;
+        glow.Count = 16;
+        glow.Speed = 0.9f;
+        glow.Spread = 0.5f;
+        glow.Gravity = new Vector3(0, 3f, 0);
+        glow.Lifetime = 0.9f;
+        glow.Size = 0.13f;
+        glow.DestroyWhenDone = false;
+        template.Root.AddComponent<existTime>().eTime = 1f;
+        return template;
+    }
+
+    private static Template AreaRing(GameRun run, float radius)
+    {
+        var template = run.CreateTemplate("area ring");
+        var ring = template.Root.CreateChild("ring", new Vector3(0, 0.05f, 0));
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.Model = Model.Single("area ring", PartShape.Ring, Vector3.One, Vector4.One, takesMaterial: true);
+        renderer.Material.Color = AreaColor;
+        renderer.CastShadow = false;
+        var pulse = ring.AddComponent<RingPulse>();
+        pulse.Loop = false;
+        pulse.Period = 0.45f;
+        pulse.StartRadius = 0.3f;
+        pulse.EndRadius = radius;
+        template.Root.AddComponent<existTime>().eTime = 0.5f;
+        return template;
+    }
+}

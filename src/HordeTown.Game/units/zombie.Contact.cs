@@ -1,0 +1,69 @@
+using HordeTown.Engine.Physics;
+using HordeTown.Engine.Resources;
+using HordeTown.Engine.Scene;
+using HordeTown.Game.Battle;
+
+namespace HordeTown.Game.Units;
+
+public sealed partial class zombie
+{
+    /// <summary>A bite turns a civilian into a member; a touch recruits a downed zombie or strikes a foe.</summary>
+    protected override void OnContactStart(Collider other)
+    {
+        if (dieDO || recoverDO)
+        {
+            return;
+        }
+
+        var touched = other.SceneObject;
+        if (touched.CompareTag(GameTags.People))
+        {
+            Convert(touched);
+        }
+        else if (touched.CompareTag(GameTags.Zombie) && touched.GetComponent<zombie>() is { } z)
+        {
+            if (z.target == target)
+            {
+                return;
+            }
+
+            if (z.recoverDO)
+            {
+                z.target = target;
+                z.recoverByOtherZombie();
+                return;
+            }
+
+            ani?.SetTrigger(AnimParams.Atk);
+            GetComponent<atk>()?.atkShow(touched);
+        }
+    }
+
+    private void Convert(SceneObject civilian)
+    {
+        // A member always has a living leader; one that somehow has not bites nobody.
+        var leader = HordeLeaders.Of(target);
+        if (leader is null || zombieObj is not { Length: > 0 })
+        {
+            return;
+        }
+
+        ani?.SetTrigger(AnimParams.Atk);
+        var at = civilian.Transform.Position;
+        Spawn(GameNames.PeopleHitFxPath, at);
+        var template = zombieObj[Run.Random.Range(0, Math.Min(level, zombieObj.Length))];
+        HordeMembers.Spawn(Run, leader, template, at, civilian.Transform.Rotation, zombieObj, level: 0);
+        Run.Destroy(civilian);
+        leader.zombieAdd();
+        _manager.Get(Run)?.Tally.Conversion(leader.IsPlayers);
+    }
+
+    /// <summary>An effect at a place, looked up by path each time as the effects are content.</summary>
+    private void Spawn(string path, System.Numerics.Vector3 at)
+    {
+        if (Run.Resources.Load<Template>(path) is { } fx)
+        {
+            Run.Instantiate(fx, at, System.Numerics.Quaternion.Identity);
+        }
+    }
+}
