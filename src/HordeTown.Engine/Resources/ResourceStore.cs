@@ -1,11 +1,15 @@
+using System.Text;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Scene;
+using HordeTown.Engine.Storage;
 
 namespace HordeTown.Engine.Resources;
 
 /// <summary>
 /// Loads resources by path relative to the resource root: entries registered by code (templates and
 /// generated content), then files on disk (text, PNG textures and sprites, WAV clips). Absent gives null.
+/// A file counts only when, with every link followed, it lies inside the (equally resolved) root, is a
+/// regular file with data and is no larger than <see cref="MaxFileBytes"/>; anything else is a warning.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -17,6 +21,9 @@ public sealed class ResourceStore
         [typeof(AudioClip)] = [".wav"],
     };
 
+    /// <summary>Far beyond any table, image or clip the game ships.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> _cache = new();
     private readonly EngineLog _log;
@@ -25,7 +32,7 @@ public sealed class ResourceStore
     public ResourceStore(string? rootFolder, EngineLog log)
     {
         _log = log;
-        _root = rootFolder is null ? null : Path.GetFullPath(rootFolder);
+        _root = rootFolder is null ? null : ResolveRoot(rootFolder, log);
     }
 
     public string? RootFolder => _root;
@@ -81,17 +88,44 @@ public sealed class ResourceStore
 
         foreach (var extension in extensions)
         {
-            var file = Path.GetFullPath(Path.Combine(_root, path + extension));
-            if (!file.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(file))
+            var candidate = Path.Combine(_root, path + extension);
+            string file;
+            FileProbe probe;
+            try
+            {
+                file = LinkResolver.Resolve(candidate);
+                probe = BoundedFile.Probe(file);
+            }
+            catch (IOException ex)
+            {
+                _log.Warning($"Resource '{path}' could not be read: {ex.Message}");
+                return null;
+            }
+
+            if (probe.Kind == FileKind.Missing)
             {
                 continue;
+            }
+
+            if (!LinkResolver.IsInside(file, _root))
+            {
+                _log.Warning($"Resource '{path}' is not loaded: its file leads to '{file}', outside the resource root '{_root}'.");
+                return null;
+            }
+
+            if (!probe.HasData || probe.Length > MaxFileBytes)
+            {
+                _log.Warning(probe.HasData
+                    ? $"Resource '{path}' is not loaded: '{file}' is larger than {BoundedFile.Describe(MaxFileBytes)}."
+                    : $"Resource '{path}' is not loaded: '{file}' holds no data (an empty file, a folder, a pipe or a device).");
+                return null;
             }
 
             try
             {
                 return FromFile(path, file, type);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _log.Warning($"Resource '{path}' could not be read: {ex.Message}");
                 return null;
@@ -101,12 +135,28 @@ public sealed class ResourceStore
         return null;
     }
 
+    /// <summary>The root with its links followed and no trailing separator, so the containment test compares like with like.</summary>
+    private static string ResolveRoot(string rootFolder, EngineLog log)
+    {
+        try
+        {
+            return LinkResolver.Resolve(rootFolder);
+        }
+        catch (IOException ex)
+        {
+            log.Warning($"Resource root '{rootFolder}' could not be resolved ({ex.Message}); it is used as written.");
+            return Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootFolder));
+        }
+    }
+
     private static object FromFile(string path, string file, Type type)
     {
         var name = Path.GetFileName(path);
         if (type == typeof(TextAsset))
         {
-            return new TextAsset(name, File.ReadAllText(file, System.Text.Encoding.UTF8));
+            var bytes = BoundedFile.ReadAtMost(file, MaxFileBytes);
+            var text = Encoding.UTF8.GetString(bytes.AsSpan(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0));
+            return new TextAsset(name, text);
         }
 
         if (type == typeof(AudioClip))
