@@ -5,6 +5,7 @@ var scenarios = new Dictionary<string, Func<IBenchScenario>>(StringComparer.Ordi
 {
     ["contacts"] = () => new ContactsScenario(),
     ["agents"] = () => new AgentsScenario(),
+    ["text"] = () => new TextScenario(),
 };
 
 if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var make))

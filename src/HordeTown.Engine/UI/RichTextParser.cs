@@ -10,9 +10,14 @@ namespace HordeTown.Engine.UI;
 /// anything that is not one of these tags, well formed (an unknown tag, a bad colour or size, a closing
 /// tag with no open tag of its kind, a lone '&lt;'), is kept in the text exactly as written. A closing tag
 /// ends the latest open tag of its own kind, so mis-nested tags still close; tags left open last to the end.
+/// A tag is at most <see cref="MaxTagLength"/> characters long, so each '&lt;' looks only that far ahead and
+/// parsing takes time in proportion to the text.
 /// </summary>
 public static class RichTextParser
 {
+    /// <summary>Longer than any tag this parser knows (&lt;color="#RRGGBBAA"&gt; is 19, a size with many digits a little more).</summary>
+    public const int MaxTagLength = 40;
+
     public static List<TextRun> Parse(string? text)
     {
         var runs = new List<TextRun>();
@@ -88,17 +93,16 @@ public static class RichTextParser
     private static bool TryTag(string text, int start, out int end, out Tag tag)
     {
         tag = default;
-        end = text.IndexOf('>', start + 1);
-        if (end < 0)
+        var window = text.AsSpan(start + 1, System.Math.Min(MaxTagLength - 1, text.Length - start - 1));
+        var close = window.IndexOfAny('>', '<');
+        if (close < 0 || window[close] != '>')
         {
+            end = -1;
             return false;
         }
 
-        var inner = text.AsSpan(start + 1, end - start - 1);
-        if (inner.IndexOf('<') >= 0)
-        {
-            return false;
-        }
+        end = start + 1 + close;
+        var inner = window[..close];
 
         if (inner.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {

@@ -7,10 +7,22 @@ namespace HordeTown.Engine.UI;
 /// Lays styled runs out in a rectangle: explicit line breaks, optional wrapping at spaces and between
 /// CJK characters (never before closing punctuation), a word whose style changes midway kept whole, a
 /// word wider than the rectangle broken between characters, nine-way alignment, and lines of mixed sizes
-/// sharing their bottom edge.
+/// sharing their bottom edge. Absurd input is clamped: glyphs are at most <see cref="MaxSizePixels"/> high,
+/// lines at most <see cref="MaxLineSpacing"/> font sizes apart, and a text longer than
+/// <see cref="MaxCharacters"/> is cut there with an ellipsis; the work grows in proportion to the text.
 /// </summary>
 public static class TextLayouter
 {
+    /// <summary>Several times any screen's height: a larger glyph shows nothing more.</summary>
+    public const float MaxSizePixels = 4096f;
+
+    public const float MaxLineSpacing = 10f;
+
+    /// <summary>Far more than a screen can show; the rest of a longer text is not laid out.</summary>
+    public const int MaxCharacters = 20_000;
+
+    private const string Ellipsis = "…";
+
     private const string NoBreakBefore = "，。、！？：；）」』】》〉…—～%,.!?:;)]}";
 
     /// <param name="baseSize">Font size in canvas units for runs without a size of their own.</param>
@@ -33,7 +45,9 @@ public static class TextLayouter
             lineSpacing = 1f;
         }
 
-        var basePixels = MathF.Max(0, baseSize * scale);
+        lineSpacing = MathF.Min(lineSpacing, MaxLineSpacing);
+        runs = WithinLength(runs);
+        var basePixels = Pixels(baseSize, scale);
         var tokens = Tokenize(runs, baseSize, scale, measurer);
         var lines = BreakLines(tokens, wrap ? rect.Width : float.PositiveInfinity, basePixels, lineSpacing, measurer);
 
@@ -85,7 +99,7 @@ public static class TextLayouter
         var word = new StringBuilder();
         foreach (var run in runs)
         {
-            var size = MathF.Max(0, (run.Size ?? baseSize) * scale);
+            var size = Pixels(run.Size ?? baseSize, scale);
             var kind = TokenKind.Word;
 
             // A run that starts inside a word (a name followed by a coloured "'s") carries that word on.
@@ -256,25 +270,89 @@ public static class TextLayouter
         var from = 0;
         while (from < s.Length)
         {
-            // At least one character per part, then as many more as fit.
-            var to = NextCodepoint(s, from);
-            while (to < s.Length)
+            // At least one character per part, then as many more as fit: lengths double until one does not
+            // fit, then halve back, so a part costs about its own length in measuring, whatever the word's.
+            var fits = NextCodepoint(s, from);
+            var step = 1;
+            var tooLong = s.Length + 1;
+            while (fits < s.Length)
             {
-                var next = NextCodepoint(s, to);
-                if (measurer.Measure(s[from..next], word.SizePixels) > maxWidth)
+                var probe = CodepointStart(s, System.Math.Min(s.Length, fits + step));
+                if (probe <= fits)
+                {
+                    probe = NextCodepoint(s, fits);
+                }
+
+                if (measurer.Measure(s[from..probe], word.SizePixels) > maxWidth)
+                {
+                    tooLong = probe;
+                    break;
+                }
+
+                fits = probe;
+                step *= 2;
+            }
+
+            while (tooLong <= s.Length)
+            {
+                var middle = CodepointStart(s, fits + (tooLong - fits) / 2);
+                if (middle <= fits)
                 {
                     break;
                 }
 
-                to = next;
+                if (measurer.Measure(s[from..middle], word.SizePixels) > maxWidth)
+                {
+                    tooLong = middle;
+                }
+                else
+                {
+                    fits = middle;
+                }
             }
 
-            var part = s[from..to];
+            var part = s[from..fits];
             parts.Add(word with { Text = part, Width = measurer.Measure(part, word.SizePixels), Kind = TokenKind.Cjk });
-            from = to;
+            from = fits;
         }
 
         return parts;
+    }
+
+    /// <summary>The index itself, or one back when it falls between the halves of a surrogate pair.</summary>
+    private static int CodepointStart(string s, int index) =>
+        index > 0 && index < s.Length && char.IsLowSurrogate(s[index]) && char.IsHighSurrogate(s[index - 1]) ? index - 1 : index;
+
+    private static float Pixels(float size, float scale)
+    {
+        var pixels = size * scale;
+        return float.IsFinite(pixels) ? System.Math.Clamp(pixels, 0f, MaxSizePixels) : (pixels > 0 ? MaxSizePixels : 0f);
+    }
+
+    /// <summary>The runs themselves, or a copy cut after <see cref="MaxCharacters"/> characters and ended with an ellipsis.</summary>
+    private static IReadOnlyList<TextRun> WithinLength(IReadOnlyList<TextRun> runs)
+    {
+        var total = 0;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            total += runs[i].Text.Length;
+            if (total <= MaxCharacters)
+            {
+                continue;
+            }
+
+            var cut = new List<TextRun>(i + 1);
+            for (var k = 0; k < i; k++)
+            {
+                cut.Add(runs[k]);
+            }
+
+            var keep = CodepointStart(runs[i].Text, runs[i].Text.Length - (total - MaxCharacters));
+            cut.Add(runs[i] with { Text = runs[i].Text[..keep] + Ellipsis });
+            return cut;
+        }
+
+        return runs;
     }
 
     private static int NextCodepoint(string s, int index) =>
