@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace HordeTown.Bench;
 
@@ -11,15 +12,7 @@ public static class BenchRunner
     {
         // A throwaway copy runs long enough for the runtime to swap in its optimised code, however short a
         // step is; the measured copy then gets a fixed number of warm-up steps, so the figures replay exactly.
-        var throwaway = make();
-        throwaway.Setup(units, seed);
-        var warmStart = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(warmStart).TotalSeconds < MinimumWarmupSeconds)
-        {
-            throwaway.Step();
-        }
-
-        throwaway = null;
+        RunThrowaway(make(), units, seed);
         var scenario = make();
         scenario.Setup(units, seed);
         for (var i = 0; i < warmup; i++)
@@ -54,5 +47,17 @@ public static class BenchRunner
         Console.WriteLine(FormattableString.Invariant(
             $"{scenario.Name} units={units} ms_per_step={mean:F4} p99_ms={p99:F4} alloc_bytes_per_step={allocated / steps}"));
         return 0;
+    }
+
+    // A method of its own, so nothing keeps the throwaway copy alive while the measured one runs.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RunThrowaway(IBenchScenario throwaway, int units, ulong seed)
+    {
+        throwaway.Setup(units, seed);
+        var warmStart = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warmStart).TotalSeconds < MinimumWarmupSeconds)
+        {
+            throwaway.Step();
+        }
     }
 }

@@ -5,7 +5,6 @@ using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Resources;
 using HordeTown.Engine.Runtime;
 using HordeTown.Game.Effects;
-using HordeTown.Engine.Scene;
 
 namespace HordeTown.Desktop.Gallery;
 
@@ -128,7 +127,8 @@ public static class GalleryScene
         [
             ModelPart.Create(PartShape.Cylinder, new Vector3(0, 1.3f, 0), new Vector3(0.14f, 2.6f, 0.14f), new Vector4(0.2f, 0.2f, 0.22f, 1f)),
             ModelPart.Create(PartShape.Sphere, new Vector3(0, 2.75f, 0), new Vector3(0.42f, 0.42f, 0.42f), new Vector4(1f, 0.95f, 0.7f, 1f)),
-        ]) { ShadowRadius = 0.3f };
+        ])
+        { ShadowRadius = 0.3f };
         Prop(run, "Lamp", lamp, new Vector3(-3f, 0, 12f));
         Prop(run, "Barrel", Model.Single("Barrel", PartShape.Cylinder, new Vector3(0.7f, 0.9f, 0.7f), new Vector4(0.55f, 0.34f, 0.18f, 1f)), new Vector3(3f, 0.45f, 12f));
     }

@@ -60,14 +60,14 @@ internal sealed class SceneRenderer : IDisposable
         Begin3D(camera.ViewMatrix, camera.ProjectionMatrix(aspect));
         try
         {
-            foreach (PartShape shape in Enum.GetValues<PartShape>())
+            foreach (var shape in Enum.GetValues<PartShape>())
             {
                 Flush(shape, _opaque[(int)shape]);
             }
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (PartShape shape in Enum.GetValues<PartShape>())
+            foreach (var shape in Enum.GetValues<PartShape>())
             {
                 Flush(shape, _seeThrough[(int)shape]);
             }

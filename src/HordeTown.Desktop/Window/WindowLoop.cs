@@ -3,7 +3,6 @@ using HordeTown.Desktop.Cli;
 using HordeTown.Desktop.Rendering;
 using HordeTown.Desktop.Ui;
 using HordeTown.Engine.Audio;
-using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Runtime;
 using Raylib_cs;
 

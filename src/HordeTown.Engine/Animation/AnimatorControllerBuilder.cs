@@ -1,5 +1,4 @@
 using HordeTown.Engine.Diagnostics;
-using HordeTown.Engine.Runtime;
 
 namespace HordeTown.Engine.Animation;
 

@@ -83,8 +83,8 @@ public sealed class HostMessageQueue
     /// <summary>A host's text as the log shows it: control characters escaped, and cut when very long.</summary>
     private static string Shown(string text)
     {
-        const int MaxShown = 80;
-        var cut = text.Length > MaxShown ? text[..MaxShown] + "..." : text;
+        const int maxShown = 80;
+        var cut = text.Length > maxShown ? text[..maxShown] + "..." : text;
         return string.Concat(cut.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
     }
 

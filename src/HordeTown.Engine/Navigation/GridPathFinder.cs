@@ -77,20 +77,20 @@ internal sealed class GridPathFinder
             var east = _mesh.IsWalkableIndex(c + 1);
             var south = _mesh.IsWalkableIndex(c - width);
             var north = _mesh.IsWalkableIndex(c + width);
-            if (west) Relax(c, c - 1, -1, g + 1, x - 1, z, goalX, goalZ, width);
-            if (east) Relax(c, c + 1, -1, g + 1, x + 1, z, goalX, goalZ, width);
-            if (south) Relax(c, c - width, -1, g + 1, x, z - 1, goalX, goalZ, width);
-            if (north) Relax(c, c + width, -1, g + 1, x, z + 1, goalX, goalZ, width);
-            if (west && south && _mesh.IsWalkableIndex(c - 1 - width)) Relax(c, c - 1 - width, -1, g + Diagonal, x - 1, z - 1, goalX, goalZ, width);
-            if (east && south && _mesh.IsWalkableIndex(c + 1 - width)) Relax(c, c + 1 - width, -1, g + Diagonal, x + 1, z - 1, goalX, goalZ, width);
-            if (west && north && _mesh.IsWalkableIndex(c - 1 + width)) Relax(c, c - 1 + width, -1, g + Diagonal, x - 1, z + 1, goalX, goalZ, width);
-            if (east && north && _mesh.IsWalkableIndex(c + 1 + width)) Relax(c, c + 1 + width, -1, g + Diagonal, x + 1, z + 1, goalX, goalZ, width);
+            if (west) Relax(c, c - 1, -1, g + 1, x - 1, z, goalX, goalZ);
+            if (east) Relax(c, c + 1, -1, g + 1, x + 1, z, goalX, goalZ);
+            if (south) Relax(c, c - width, -1, g + 1, x, z - 1, goalX, goalZ);
+            if (north) Relax(c, c + width, -1, g + 1, x, z + 1, goalX, goalZ);
+            if (west && south && _mesh.IsWalkableIndex(c - 1 - width)) Relax(c, c - 1 - width, -1, g + Diagonal, x - 1, z - 1, goalX, goalZ);
+            if (east && south && _mesh.IsWalkableIndex(c + 1 - width)) Relax(c, c + 1 - width, -1, g + Diagonal, x + 1, z - 1, goalX, goalZ);
+            if (west && north && _mesh.IsWalkableIndex(c - 1 + width)) Relax(c, c - 1 + width, -1, g + Diagonal, x - 1, z + 1, goalX, goalZ);
+            if (east && north && _mesh.IsWalkableIndex(c + 1 + width)) Relax(c, c + 1 + width, -1, g + Diagonal, x + 1, z + 1, goalX, goalZ);
 
             for (var e = _mesh.FirstEdge(c); e >= 0; e = _mesh.NextEdge(e))
             {
                 var t = _mesh.EdgeTarget(e);
                 var tz = t / width;
-                Relax(c, t, e, g + _mesh.EdgeCost(e), t - tz * width, tz, goalX, goalZ, width);
+                Relax(c, t, e, g + _mesh.EdgeCost(e), t - tz * width, tz, goalX, goalZ);
             }
         }
 
@@ -99,7 +99,7 @@ internal sealed class GridPathFinder
         return false;
     }
 
-    private void Relax(int from, int to, int edge, float g, int x, int z, int goalX, int goalZ, int width)
+    private void Relax(int from, int to, int edge, float g, int x, int z, int goalX, int goalZ)
     {
         if (_seen[to] == _search && (_closed[to] == _search || g >= _g[to]))
         {

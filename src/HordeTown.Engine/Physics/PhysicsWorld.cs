@@ -18,7 +18,7 @@ public sealed class PhysicsWorld : RunSystem
 {
     // The collider whose contact is being reported; the hook is a static lambda so it cannot capture it.
     [ThreadStatic]
-    private static Collider? reportedOther;
+    private static Collider? _reportedOther;
 
     private readonly ContactBroadphase _broadphase = new();
     private Collider?[] _registry = new Collider?[64];
@@ -310,15 +310,15 @@ public sealed class PhysicsWorld : RunSystem
                 continue;
             }
 
-            var saved = reportedOther;
-            reportedOther = other;
+            var saved = _reportedOther;
+            _reportedOther = other;
             try
             {
-                Run.Invoke(component, static c => c.OnContactStart(reportedOther!), nameof(Component.OnContactStart));
+                Run.Invoke(component, static c => c.OnContactStart(_reportedOther!), nameof(Component.OnContactStart));
             }
             finally
             {
-                reportedOther = saved;
+                _reportedOther = saved;
             }
         }
     }

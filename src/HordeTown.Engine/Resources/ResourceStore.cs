@@ -1,6 +1,5 @@
 using System.Text;
 using HordeTown.Engine.Diagnostics;
-using HordeTown.Engine.Scene;
 using HordeTown.Engine.Storage;
 
 namespace HordeTown.Engine.Resources;

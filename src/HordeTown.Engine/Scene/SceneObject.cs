@@ -1,5 +1,4 @@
 using System.Numerics;
-using HordeTown.Engine.Runtime;
 
 namespace HordeTown.Engine.Scene;
 

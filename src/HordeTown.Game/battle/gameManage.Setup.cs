@@ -1,7 +1,6 @@
 using System.Globalization;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
-using HordeTown.Game.Localization;
 using HordeTown.Game.Rivals;
 using LocalizationStore = HordeTown.Game.Localization.Localization;
 

@@ -74,7 +74,8 @@ public static class BattleScene
             ModelPart.Create(PartShape.Box, new Vector3(0, 0.35f, 0), new Vector3(0.16f, 0.5f, 0.16f), HordePalette.Rgb(0xFFD23F)),
             ModelPart.Create(PartShape.Box, Vector3.Zero, new Vector3(0.42f, 0.42f, 0.42f), HordePalette.Rgb(0xFFD23F))
                 .WithRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4)),
-        ]) { ShadowRadius = 0.2f };
+        ])
+        { ShadowRadius = 0.2f };
 
         var horde = leader.AddComponent<player>();
         horde.zombieCount = PlayerStartZombies;

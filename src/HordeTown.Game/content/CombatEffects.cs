@@ -69,7 +69,8 @@ public static class CombatEffects
             ModelPart.Create(PartShape.Box, Vector3.Zero, new Vector3(0.34f, 0.34f, 0.34f), MarkerColor)
                 .WithRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4)),
             ModelPart.Create(PartShape.Box, new Vector3(0, 0.42f, 0), new Vector3(0.12f, 0.4f, 0.12f), MarkerColor),
-        ]) { ShadowRadius = 0.15f };
+        ])
+        { ShadowRadius = 0.15f };
         gem.AddComponent<Bob>();
         return template;
     }

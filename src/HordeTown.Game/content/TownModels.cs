@@ -40,14 +40,16 @@ public static class TownModels
             ModelPart.Create(PartShape.Cylinder, new Vector3(0, 0.6f * size, 0), new Vector3(0.22f, 1.2f, 0.22f) * size, TownColors.Trunk),
             ModelPart.Create(PartShape.Sphere, new Vector3(0, 1.6f * size, 0), new Vector3(1.5f, 1.3f, 1.5f) * size, TownColors.Leaves),
             ModelPart.Create(PartShape.Sphere, new Vector3(0.25f, 2.1f * size, -0.15f), new Vector3(0.9f, 0.8f, 0.9f) * size, TownColors.LeavesLight),
-        ]) { ShadowRadius = 0.8f * size };
+        ])
+        { ShadowRadius = 0.8f * size };
     }
 
     public static Model Lamp() => new("lamp",
     [
         ModelPart.Create(PartShape.Cylinder, new Vector3(0, 1.4f, 0), new Vector3(0.12f, 2.8f, 0.12f), TownColors.Metal),
         ModelPart.Create(PartShape.Sphere, new Vector3(0, 2.9f, 0), new Vector3(0.36f, 0.36f, 0.36f), TownColors.Lamp),
-    ]) { ShadowRadius = 0.25f };
+    ])
+    { ShadowRadius = 0.25f };
 
     public static Model Bench() => new("bench",
     [
@@ -70,7 +72,8 @@ public static class TownModels
             .WithRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)),
         ModelPart.Create(PartShape.Cylinder, new Vector3(0.85f, 0.3f, -1.2f), new Vector3(0.6f, 0.2f, 0.6f), TownColors.Metal)
             .WithRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)),
-    ]) { ShadowRadius = 1.2f };
+    ])
+    { ShadowRadius = 1.2f };
 
     public static Model Fountain() => new("fountain",
     [
@@ -79,7 +82,8 @@ public static class TownModels
         ModelPart.Create(PartShape.Cylinder, new Vector3(0, 1f, 0), new Vector3(0.6f, 1.4f, 0.6f), TownColors.Stone),
         ModelPart.Create(PartShape.Cylinder, new Vector3(0, 1.75f, 0), new Vector3(1.6f, 0.2f, 1.6f), TownColors.Stone),
         ModelPart.Create(PartShape.Sphere, new Vector3(0, 2.05f, 0), new Vector3(0.5f, 0.6f, 0.5f), TownColors.Water),
-    ]) { ShadowRadius = 2.6f };
+    ])
+    { ShadowRadius = 2.6f };
 
     public static Model FlowerBed()
     {

@@ -1,4 +1,3 @@
-using HordeTown.Engine.Resources;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 

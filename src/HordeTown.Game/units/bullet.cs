@@ -1,7 +1,6 @@
 using System.Numerics;
 using HordeTown.Engine.Math;
 using HordeTown.Engine.Physics;
-using HordeTown.Engine.Resources;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
 

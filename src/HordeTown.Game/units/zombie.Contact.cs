@@ -1,5 +1,4 @@
 using HordeTown.Engine.Physics;
-using HordeTown.Engine.Resources;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
 

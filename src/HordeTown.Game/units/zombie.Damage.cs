@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using HordeTown.Engine.Physics;
-using HordeTown.Engine.Resources;
 using HordeTown.Engine.Routines;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;

@@ -1,4 +1,3 @@
-using HordeTown.Desktop.Tests.TestSupport;
 using HordeTown.Desktop.Ui;
 
 namespace HordeTown.Desktop.Tests.Ui;

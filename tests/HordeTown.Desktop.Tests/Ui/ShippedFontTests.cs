@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using HordeTown.Desktop.Tests.TestSupport;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Localization;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using HordeTown.Desktop.Tests.TestSupport;
 using HordeTown.Desktop.Ui;
 using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Runtime;
-using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
 
 namespace HordeTown.Desktop.Tests.Ui;

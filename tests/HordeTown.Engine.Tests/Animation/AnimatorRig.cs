@@ -1,13 +1,12 @@
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Animation;
-using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Tests.Animation;
 
 public static class AnimatorRig
 {
     /// <summary>A scene object with an animator playing <paramref name="controller"/> and a parameter script.</summary>
-    public static Animator Spawn(GameRun run, 
+    public static Animator Spawn(GameRun run,
         string name,
         AnimatorController? controller,
         Action<Animator, long>? inPhysicsStep = null,

@@ -1,7 +1,6 @@
 using HordeTown.Engine.Audio;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Resources;
-using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Tests.Audio;
 

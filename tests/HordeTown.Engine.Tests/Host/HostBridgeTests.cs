@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Scene;
 
@@ -115,6 +116,8 @@ public class HostBridgeTests
             Threads.Add(Environment.CurrentManagedThreadId);
         }
 
+        // Named like the game's own method: a host must not reach it unless the game registered it.
+        [SuppressMessage("Style", "IDE1006", Justification = "The game's own method name.")]
         public void coinAdd() => Received.Add("coinAdd()");
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HordeTown.Engine.Navigation;
 
 namespace HordeTown.Engine.Tests.Navigation;
 

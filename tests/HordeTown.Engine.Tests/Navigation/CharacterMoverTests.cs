@@ -2,7 +2,6 @@ using HordeTown.Engine.Runtime;
 using System.Numerics;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Navigation;
-using HordeTown.Engine.Scene;
 using HordeTown.Engine.Tests.Spatial;
 
 namespace HordeTown.Engine.Tests.Navigation;

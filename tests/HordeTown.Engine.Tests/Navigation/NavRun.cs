@@ -1,9 +1,7 @@
 using System.Numerics;
-using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Hosting;
 using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Runtime;
-using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Tests.Navigation;
 

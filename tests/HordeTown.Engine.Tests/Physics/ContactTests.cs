@@ -9,7 +9,7 @@ namespace HordeTown.Engine.Tests.Physics;
 
 public class ContactTests
 {
-    private static (SceneObject Obj, SphereCollider Collider, ContactProbe Probe) Ball(GameRun run, 
+    private static (SceneObject Obj, SphereCollider Collider, ContactProbe Probe) Ball(GameRun run,
         string name, Vector3 at, Journal journal, float radius = 0.5f)
     {
         var obj = run.CreateObject(name);

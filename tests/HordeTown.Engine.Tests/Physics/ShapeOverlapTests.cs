@@ -1,7 +1,6 @@
 using System.Numerics;
 using HordeTown.Engine.Physics;
 using HordeTown.Engine.Randomness;
-using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Tests.Physics;
 

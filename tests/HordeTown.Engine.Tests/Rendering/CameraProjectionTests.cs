@@ -2,7 +2,6 @@ using HordeTown.Engine.Runtime;
 using System.Numerics;
 using HordeTown.Engine.Math;
 using HordeTown.Engine.Rendering;
-using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Tests.Rendering;
 

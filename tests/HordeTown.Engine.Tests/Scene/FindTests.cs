@@ -1,4 +1,3 @@
-using HordeTown.Engine.Scene;
 using HordeTown.Engine.Tests.TestSupport;
 
 namespace HordeTown.Engine.Tests.Scene;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
 
 namespace HordeTown.Engine.Tests.UI;

@@ -1,4 +1,3 @@
-using HordeTown.Engine.Navigation;
 using HordeTown.Game.Movement;
 using HordeTown.Game.Tests.TestSupport;
 

@@ -14,7 +14,7 @@ using HordeTown.Game.Units;
 namespace HordeTown.Game.Tests.TestSupport;
 
 /// <summary>
-/// The battle scene loaded in a fresh run with a chosen saved progress. <paramref name="beforeStart"/>
+/// The battle scene loaded in a fresh run with a chosen saved progress. <c>beforeStart</c>
 /// runs after the scene is built and before its first frame, where a scene editor's values would be
 /// in place: it may change scene-set fields and templates before any start-up reads them.
 /// </summary>

@@ -1,4 +1,3 @@
-using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Hosting;
 using HordeTown.Engine.Runtime;
 

@@ -4,7 +4,6 @@ using HordeTown.Engine.Rendering;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Tests.TestSupport;
-using HordeTown.Game.Units;
 
 namespace HordeTown.Game.Tests.Units;
 
