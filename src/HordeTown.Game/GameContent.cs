@@ -4,14 +4,15 @@ using HordeTown.Game.Content;
 
 namespace HordeTown.Game;
 
-/// <summary>Registers the game's scenes and templates with a run.</summary>
+/// <summary>Registers the game's scenes and templates with a run, built from the given content numbers.</summary>
 public static class GameContent
 {
-    public static void Register(GameRun run)
+    public static void Register(GameRun run, ContentSettings? settings = null)
     {
+        var content = settings ?? ContentSettings.Default;
         CombatEffects.Register(run);
-        ZombieTemplates.Register(run);
-        RivalTemplates.Register(run);
-        run.Scenes.Register(GameNames.GameScene, BattleScene.Build);
+        ZombieTemplates.Register(run, content.Zombies);
+        RivalTemplates.Register(run, content.Rivals);
+        run.Scenes.Register(GameNames.GameScene, r => BattleScene.Build(r, content));
     }
 }

@@ -13,35 +13,28 @@ namespace HordeTown.Game.Content;
 /// <summary>The battle scene: the town, the player's leader and camera, the battle manager and its UI.</summary>
 public static class BattleScene
 {
-    /// <summary>Base zombie count of each rival, by level (the last entry serves every later level).</summary>
-    public static readonly int[] RivalBaseCounts = [4, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16];
-
-    public const int PlayerStartZombies = 6;
-
-    /// <summary>The camera looks down on the leader from behind, steep enough to see over the houses.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 28f, -17f);
-
-    public static void Build(GameRun run)
+    public static void Build(GameRun run, ContentSettings content)
     {
-        run.System<NavigationSystem>().Settings = new NavMeshSettings { AgentRadius = 0.4f, SnapDistance = 8f };
+        var settings = content.Battle;
+        run.System<NavigationSystem>().Settings = settings.Navigation;
         run.CreateObject("Languages").AddComponent<Languages>();
 
         var sun = run.CreateObject("Sun");
         sun.Transform.Rotation = RotationMath.LookRotation(DirectionalLight.DefaultDirection);
         sun.AddComponent<DirectionalLight>();
 
-        TownBuilder.Build(run);
+        TownBuilder.Build(run, content.Town);
 
-        var leader = PlayerLeader(run);
-        Camera(run, leader.Transform);
+        var leader = PlayerLeader(run, settings, content.Town.PlayerStart);
+        Camera(run, settings, leader.Transform);
 
         var managerObject = run.CreateObject("Game Manage", tag: GameTags.GameManage);
         var manager = managerObject.AddComponent<gameManage>();
         manager.zombieColor = HordePalette.RivalTextures();
-        manager.zombieCountLevel = [.. RivalBaseCounts];
-        manager.zombieObj = ZombieKinds.Load(run);
-        manager.btnRecoverCD = 20f;
-        manager.btnAddZombieCD = 15f;
+        manager.zombieCountLevel = [.. settings.RivalBaseCounts];
+        manager.zombieObj = ZombieKinds.Load(run, content.Zombies.Kinds);
+        manager.btnRecoverCD = settings.RecoverCooldown;
+        manager.btnAddZombieCD = settings.AddZombieCooldown;
 
         var joystick = BattleUi.Build(run, manager);
         joystick.Target = leader.Transform;
@@ -51,15 +44,15 @@ public static class BattleScene
         manager.playerScript = horde;
     }
 
-    private static SceneObject PlayerLeader(GameRun run)
+    private static SceneObject PlayerLeader(GameRun run, BattleSettings settings, Vector3 start)
     {
         var leader = run.CreateObject(GameNames.PlayerTarget, tag: GameTags.Player);
-        leader.Transform.Position = TownLayout.PlayerStart;
-        leader.AddComponent<CharacterMover>().Radius = 0.5f;
+        leader.Transform.Position = start;
+        leader.AddComponent<CharacterMover>().Radius = settings.LeaderRadius;
 
         var points = leader.CreateChild("targetPoints");
-        FollowPoints.AddRing(points, "inner", 6, 1.1f);
-        FollowPoints.AddRing(points, "outer", 10, 2.2f, phase: 0.3f);
+        FollowPoints.AddRing(points, "inner", settings.InnerRing);
+        FollowPoints.AddRing(points, "outer", settings.OuterRing);
 
         // The marker follows the leader as an object of its own, so it is no follow point.
         var marker = run.CreateObject("jiantou");
@@ -68,7 +61,7 @@ public static class BattleScene
         var ring = marker.CreateChild("ring", new Vector3(0, 0.04f, 0)).AddComponent<MeshRenderer>();
         ring.Model = Model.Single("ring", PartShape.Ring, new Vector3(2.2f, 1f, 2.2f), HordePalette.Rgb(0x8FD3FF));
         ring.CastShadow = false;
-        var arrow = marker.CreateChild("arrow", new Vector3(0, 2.9f, 0)).AddComponent<MeshRenderer>();
+        var arrow = marker.CreateChild("arrow", new Vector3(0, settings.MarkerArrowHeight, 0)).AddComponent<MeshRenderer>();
         arrow.Model = new Model("arrow",
         [
             ModelPart.Create(PartShape.Box, new Vector3(0, 0.35f, 0), new Vector3(0.16f, 0.5f, 0.16f), HordePalette.Rgb(0xFFD23F)),
@@ -78,20 +71,20 @@ public static class BattleScene
         { ShadowRadius = 0.2f };
 
         var horde = leader.AddComponent<player>();
-        horde.zombieCount = PlayerStartZombies;
+        horde.zombieCount = settings.PlayerStartZombies;
         horde.zombieColor = HordePalette.PlayerTexture;
         horde.targetPoints = points.Transform;
         horde.jiantou = marker;
         return leader;
     }
 
-    private static void Camera(GameRun run, Transform leader)
+    private static void Camera(GameRun run, BattleSettings settings, Transform leader)
     {
         var obj = run.CreateObject("Main Camera", tag: GameTags.MainCamera);
-        obj.Transform.Position = leader.Position + CameraOffset;
-        obj.Transform.Rotation = RotationMath.LookRotation(-CameraOffset);
+        obj.Transform.Position = leader.Position + settings.CameraOffset;
+        obj.Transform.Rotation = RotationMath.LookRotation(-settings.CameraOffset);
         var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 45f;
+        camera.FieldOfView = settings.CameraFieldOfView;
         camera.BackgroundColor = TownColors.Sky;
         obj.AddComponent<smoothFollow>().target = leader;
     }

@@ -29,10 +29,10 @@ public static class CombatEffects
 
     public static void Register(GameRun run)
     {
-        run.Resources.Register(GameNames.PeopleHitFxPath, () => Burst(run, "people hit", BiteColor, count: 18, speed: 3.2f, lifetime: 0.6f, size: 0.16f));
-        run.Resources.Register(GameNames.CoinFxPath, () => Burst(run, "coin", CoinColor, count: 12, speed: 2.6f, lifetime: 0.8f, size: 0.15f));
-        run.Resources.Register(GameNames.CorpseHitFxPath, () => Burst(run, "corpse hit", HitColor, count: 10, speed: 2.4f, lifetime: 0.45f, size: 0.12f));
-        run.Resources.Register(GameNames.ZhishiPath, () => Marker(run));
+        RegisteredTemplates.Add(run, GameNames.PeopleHitFxPath, () => Burst(run, "people hit", BiteColor, count: 18, speed: 3.2f, lifetime: 0.6f, size: 0.16f));
+        RegisteredTemplates.Add(run, GameNames.CoinFxPath, () => Burst(run, "coin", CoinColor, count: 12, speed: 2.6f, lifetime: 0.8f, size: 0.15f));
+        RegisteredTemplates.Add(run, GameNames.CorpseHitFxPath, () => Burst(run, "corpse hit", HitColor, count: 10, speed: 2.4f, lifetime: 0.45f, size: 0.12f));
+        RegisteredTemplates.Add(run, GameNames.ZhishiPath, () => Marker(run));
     }
 
     /// <summary>What a kind's attack shows: the projectile of the ranged kind, the effect of the others.</summary>

@@ -12,48 +12,35 @@ namespace HordeTown.Game.Content;
 /// <summary>The rival leader ("enemyTarget") and its floating name label ("name").</summary>
 public static class RivalTemplates
 {
-    /// <summary>Label colours, picked at random per rival; light enough to read over streets and roofs.</summary>
-    public static readonly Vector4[] LabelColors =
-    [
-        new(1f, 1f, 1f, 1f),
-        HordePalette.Rgb(0xFFE680),
-        HordePalette.Rgb(0xB8E8FF),
-        HordePalette.Rgb(0xFFC2D1),
-    ];
-
-    /// <summary>How high the banner flies over the leader.</summary>
-    public const float BannerHeight = 3.2f;
-
-    public static void Register(GameRun run)
+    public static void Register(GameRun run, RivalSettings settings)
     {
-        run.Resources.Register(GameNames.EnemyTargetPath, () => Leader(run));
-        run.Resources.Register(GameNames.NamePath, () => Label(run));
+        RegisteredTemplates.Add(run, GameNames.EnemyTargetPath, () => Leader(run, settings));
+        RegisteredTemplates.Add(run, GameNames.NamePath, () => Label(run, settings));
     }
 
-    private static Template Leader(GameRun run)
+    private static Template Leader(GameRun run, RivalSettings settings)
     {
         var template = run.CreateTemplate(GameNames.EnemyTargetPath);
         var root = template.Root;
         var leader = root.AddComponent<enemy>();
-        // A little slower than the player's leader, so a chase can be outrun.
-        leader.speed = 2.8f;
-        leader.turnCD = 6f;
-        leader.checkCD = 4f;
-        leader.checkDist = 144f;
-        leader.checkPlayerDist = 12f;
+        leader.speed = settings.Speed;
+        leader.turnCD = settings.TurnCooldown;
+        leader.checkCD = settings.CheckCooldown;
+        leader.checkDist = settings.CheckSquaredDistance;
+        leader.checkPlayerDist = settings.ChasePlayerDistance;
 
-        FollowPoints.AddRing(root, "point", 6, 1.3f);
+        FollowPoints.AddRing(root, "point", settings.FollowPoints);
 
-        root.AddComponent<BannerBearer>().banner = Banner(run);
+        root.AddComponent<BannerBearer>().banner = Banner(run, settings);
         return template;
     }
 
     /// <summary>The banner over the leader: an object of its own that follows, so it is no follow point.</summary>
-    private static Template Banner(GameRun run)
+    private static Template Banner(GameRun run, RivalSettings settings)
     {
         var template = run.CreateTemplate("enemy banner");
         var banner = template.Root;
-        banner.AddComponent<LeaderDecoration>().offset = new Vector3(0, BannerHeight, 0);
+        banner.AddComponent<LeaderDecoration>().offset = new Vector3(0, settings.BannerHeight, 0);
         var pole = banner.CreateChild("pole");
         pole.AddComponent<MeshRenderer>().Model = Model.Single("pole", PartShape.Cylinder, new Vector3(0.1f, 2.2f, 0.1f), TownColors.Metal);
         var cloth = banner.CreateChild("flag", new Vector3(0.65f, 0.62f, 0));
@@ -64,14 +51,14 @@ public static class RivalTemplates
         return template;
     }
 
-    private static Template Label(GameRun run)
+    private static Template Label(GameRun run, RivalSettings settings)
     {
         var template = run.CreateTemplate(GameNames.NamePath);
         var label = template.Root.AddComponent<name>();
-        label.colorList = [.. LabelColors];
+        label.colorList = [.. settings.LabelColors];
         var text = template.Root.CreateChild("nameText").AddComponent<WorldText>();
-        text.FontSize = 0.9f;
-        text.Offset = new Vector3(0, 4.6f, 0);
+        text.FontSize = settings.LabelFontSize;
+        text.Offset = new Vector3(0, settings.LabelHeight, 0);
         return template;
     }
 }

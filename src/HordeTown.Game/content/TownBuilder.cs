@@ -7,104 +7,113 @@ using HordeTown.Game.Battle;
 
 namespace HordeTown.Game.Content;
 
-/// <summary>Builds the town of the battle scene: ground, streets, blocks, plaza, parks, walls with hop-over links, waypoints.</summary>
+/// <summary>
+/// Builds the town of the battle scene from its plan: ground, streets, blocks, plaza, parks, walls with
+/// hop-over links, waypoints. Every solid prop on walkable ground comes with a blocker of its footprint.
+/// </summary>
 public static class TownBuilder
 {
-    private const float WallHalfGap = 3f;
-    private const float LinkReach = 1.3f;
-
-    public static void Build(GameRun run)
+    public static void Build(GameRun run, TownLayout layout)
     {
         var town = run.CreateObject("Town");
-        Ground(town);
-        Streets(town);
-        foreach (var cx in TownLayout.BlockCentres)
+        Ground(town, layout);
+        Streets(town, layout);
+        var centres = layout.BlockCentres();
+        for (var column = 0; column < centres.Length; column++)
         {
-            foreach (var cz in TownLayout.BlockCentres)
+            for (var row = 0; row < centres.Length; row++)
             {
-                if (TownLayout.IsPlaza(cx, cz))
+                var (cx, cz) = (centres[column], centres[row]);
+                if (layout.IsPlaza(cx, cz))
                 {
                     continue;
                 }
 
-                if (TownLayout.IsPark(cx, cz))
+                if (layout.IsPark(column, row))
                 {
-                    Park(town, cx, cz);
+                    Park(town, layout, cx, cz);
                 }
                 else
                 {
-                    HouseBlock(town, cx, cz);
+                    HouseBlock(town, layout, cx, cz);
                 }
             }
         }
 
-        Plaza(town);
-        Edge(town);
-        Points(town, "Walk point", GameTags.EnemyWalkPoint, TownLayout.WalkPoints);
-        Points(town, "People point", GameTags.CreatePeoplePoint, TownLayout.PeoplePoints);
+        Plaza(town, layout);
+        Edge(town, layout);
+        Points(town, "Walk point", GameTags.EnemyWalkPoint, layout.WalkPoints);
+        Points(town, "People point", GameTags.CreatePeoplePoint, layout.PeoplePoints);
     }
 
-    private static void Ground(SceneObject town)
+    private static void Ground(SceneObject town, TownLayout layout)
     {
-        Prop(town, "Grass", TownModels.Flat(new Vector3(160f, 1f, 160f), TownColors.Grass), new Vector3(0, -0.02f, 0), shadow: false);
-        Prop(town, "Asphalt", TownModels.Flat(new Vector3(2 * TownLayout.HalfSize, 1f, 2 * TownLayout.HalfSize), TownColors.Asphalt), Vector3.Zero, shadow: false);
+        var side = 2 * layout.HalfSize;
+        var ground = layout.Props.GroundSize;
+        Prop(town, "Grass", TownModels.Flat(new Vector3(ground, 1f, ground), TownColors.Grass), new Vector3(0, -0.02f, 0), shadow: false);
+        Prop(town, "Asphalt", TownModels.Flat(new Vector3(side, 1f, side), TownColors.Asphalt), Vector3.Zero, shadow: false);
         var area = town.CreateChild("Walkable town").AddComponent<NavWalkableArea>();
-        area.Size = new Vector3(2 * TownLayout.HalfSize, 0, 2 * TownLayout.HalfSize);
+        area.Size = new Vector3(side, 0, side);
     }
 
-    // Dashed centre lines along every street between the blocks.
-    private static void Streets(SceneObject town)
+    // Dashed centre lines along every street, and zebra crossings where the middle streets leave the plaza.
+    private static void Streets(SceneObject town, TownLayout layout)
     {
-        float[] lines = [-36.5f, -18f, 0f, 18f, 36.5f];
-        foreach (var line in lines)
+        var props = layout.Props;
+        var end = layout.HalfSize - props.DashEndMargin;
+        var dash = TownModels.Flat(new Vector3(props.DashSize.X, 1f, props.DashSize.Y), TownColors.Marking);
+        foreach (var line in layout.StreetLines())
         {
-            for (var along = -38f; along <= 38f; along += 4f)
+            for (var along = -end; along <= end; along += props.DashSpacing)
             {
-                if (MathF.Abs(along) < TownLayout.PlazaHalf + 1 && MathF.Abs(line) < TownLayout.PlazaHalf)
+                // No centre line across the plaza.
+                if (MathF.Abs(along) < layout.PlazaHalf + 1 && MathF.Abs(line) < layout.PlazaHalf)
                 {
                     continue;
                 }
 
-                var dash = TownModels.Flat(new Vector3(1.6f, 1f, 0.18f), TownColors.Marking);
                 Prop(town, "Dash", dash, new Vector3(along, 0.01f, line), shadow: false);
                 Prop(town, "Dash", dash, new Vector3(line, 0.01f, along), shadow: false, yaw: 90f);
             }
         }
 
-        // Zebra crossings where the middle streets leave the plaza.
+        var stripe = TownModels.Flat(new Vector3(props.ZebraStripeSize.X, 1f, props.ZebraStripeSize.Y), TownColors.Marking);
+        var half = props.ZebraStripes / 2;
         foreach (var side in new[] { -1f, 1f })
         {
-            for (var k = -2; k <= 2; k++)
+            var crossing = side * layout.PlazaRingStreet;
+            for (var k = -half; k <= half; k++)
             {
-                var stripe = TownModels.Flat(new Vector3(0.5f, 1f, 2.4f), TownColors.Marking);
-                Prop(town, "Zebra", stripe, new Vector3(k * 1.1f, 0.01f, side * 18f), shadow: false);
-                Prop(town, "Zebra", stripe, new Vector3(side * 18f, 0.01f, k * 1.1f), shadow: false, yaw: 90f);
+                Prop(town, "Zebra", stripe, new Vector3(k * props.ZebraSpacing, 0.01f, crossing), shadow: false);
+                Prop(town, "Zebra", stripe, new Vector3(crossing, 0.01f, k * props.ZebraSpacing), shadow: false, yaw: 90f);
             }
         }
     }
 
-    private static void HouseBlock(SceneObject town, float cx, float cz)
+    private static void HouseBlock(SceneObject town, TownLayout layout, float cx, float cz)
     {
+        var props = layout.Props;
+        var edge = layout.BlockSize / 2;
         var seed = (int)(cx * 7 + cz * 13 + 1000);
         var block = town.CreateChild($"Block {cx},{cz}");
         block.Transform.Position = new Vector3(cx, 0, cz);
-        Prop(block, "Sidewalk", TownModels.Flat(new Vector3(TownLayout.BlockSize, 1f, TownLayout.BlockSize), TownColors.Sidewalk), new Vector3(cx, 0.02f, cz), shadow: false);
+        Prop(block, "Sidewalk", TownModels.Flat(new Vector3(layout.BlockSize, 1f, layout.BlockSize), TownColors.Sidewalk), new Vector3(cx, 0.02f, cz), shadow: false);
 
         // Either one large building or four houses around a yard.
         if (Hash(seed) % 3 == 0)
         {
-            var height = 4f + Hash(seed + 1) % 3;
-            House(block, new Vector3(cx, 0, cz), 9.6f, 9.6f, height, seed);
+            var height = props.LargeHouseHeight + Hash(seed + 1) % 3 * props.LargeHouseStep;
+            House(block, props, new Vector3(cx, 0, cz), props.LargeHouseSize, height, seed);
         }
         else
         {
             var k = 0;
-            foreach (var dx in new[] { -2.6f, 2.6f })
+            foreach (var dx in new[] { -props.SmallHouseOffset, props.SmallHouseOffset })
             {
-                foreach (var dz in new[] { -2.6f, 2.6f })
+                foreach (var dz in new[] { -props.SmallHouseOffset, props.SmallHouseOffset })
                 {
-                    var height = 2.6f + Hash(seed + 10 + k) % 3 * 0.9f;
-                    House(block, new Vector3(cx + dx, 0, cz + dz), 4.4f, 4.4f, height, seed + k);
+                    var height = props.SmallHouseHeight + Hash(seed + 10 + k) % 3 * props.SmallHouseStep;
+                    House(block, props, new Vector3(cx + dx, 0, cz + dz), props.SmallHouseSize, height, seed + k);
                     k++;
                 }
             }
@@ -114,70 +123,87 @@ public static class TownBuilder
         if (Hash(seed + 3) % 2 == 0)
         {
             var car = TownModels.Car(TownColors.Pick(TownColors.Cars, Hash(seed + 4)));
-            var at = new Vector3(cx - 7.2f, 0, cz + 2f);
+            var at = new Vector3(cx - (edge + props.CarKerbDistance), 0, cz + props.CarAlong);
             Prop(block, "Car", car, at);
-            Blocker(block, at, new Vector3(1.8f, 1f, 3.9f));
+            Blocker(block, at, props.CarFootprint);
         }
 
-        Prop(block, "Lamp", TownModels.Lamp(), new Vector3(cx + 5.6f, 0, cz - 5.6f));
+        var lampAt = edge - props.BlockLampInset;
+        Prop(block, "Lamp", TownModels.Lamp(), new Vector3(cx + lampAt, 0, cz - lampAt));
     }
 
-    private static void House(SceneObject parent, Vector3 at, float width, float depth, float height, int seed)
+    private static void House(SceneObject parent, TownProps props, Vector3 at, float side, float height, int seed)
     {
-        var model = TownModels.House(width, depth, height, TownColors.Pick(TownColors.HouseWalls, Hash(seed)), TownColors.Pick(TownColors.Roofs, Hash(seed + 5)));
+        var model = TownModels.House(side, side, height, TownColors.Pick(TownColors.HouseWalls, Hash(seed)), TownColors.Pick(TownColors.Roofs, Hash(seed + 5)));
         Prop(parent, "House", model, at);
-        Blocker(parent, at, new Vector3(width + 0.2f, height, depth + 0.2f));
+        Blocker(parent, at, new Vector3(side + props.HouseOverhang, height, side + props.HouseOverhang));
     }
 
-    private static void Park(SceneObject town, float cx, float cz)
+    private static void Park(SceneObject town, TownLayout layout, float cx, float cz)
     {
+        var props = layout.Props;
         var park = town.CreateChild($"Park {cx},{cz}");
-        Prop(park, "Lawn", TownModels.Flat(new Vector3(TownLayout.BlockSize, 1f, TownLayout.BlockSize), TownColors.ParkGrass), new Vector3(cx, 0.02f, cz), shadow: false);
-        WalledSquare(park, new Vector2(cx, cz), TownLayout.BlockSize / 2 - 0.4f, gapHalf: 1.5f);
-        Vector3[] trees = [new(-3.5f, 0, -3.5f), new(3.5f, 0, -3f), new(-3f, 0, 3.5f), new(3.2f, 0, 3.4f)];
-        foreach (var offset in trees)
+        var centre = new Vector3(cx, 0, cz);
+        Prop(park, "Lawn", TownModels.Flat(new Vector3(layout.BlockSize, 1f, layout.BlockSize), TownColors.ParkGrass), new Vector3(cx, 0.02f, cz), shadow: false);
+        WalledSquare(park, props, new Vector2(cx, cz), layout.BlockSize / 2 - props.ParkWallInset, props.ParkGateHalf);
+        foreach (var placement in props.ParkFurniture)
         {
-            var at = new Vector3(cx, 0, cz) + offset;
-            Prop(park, "Tree", TownModels.Tree(1.2f), at);
-            Blocker(park, at, new Vector3(0.6f, 2f, 0.6f));
+            Furniture(park, props, centre, placement);
         }
-
-        Prop(park, "Bench", TownModels.Bench(), new Vector3(cx, 0, cz + 2.2f), yaw: 180f);
     }
 
-    private static void Plaza(SceneObject town)
+    private static void Plaza(SceneObject town, TownLayout layout)
     {
+        var props = layout.Props;
         var plaza = town.CreateChild("Plaza");
-        var half = TownLayout.PlazaHalf;
+        var half = layout.PlazaHalf;
         Prop(plaza, "Paving", TownModels.Flat(new Vector3(2 * half, 1f, 2 * half), TownColors.Paving), new Vector3(0, 0.015f, 0), shadow: false);
-        Prop(plaza, "Fountain ring", Model.Single("ring paving", PartShape.Disc, new Vector3(15f, 1f, 15f), TownColors.PavingDark), new Vector3(0, 0.02f, 0), shadow: false);
-        Prop(plaza, "Fountain inner", Model.Single("inner paving", PartShape.Disc, new Vector3(12.6f, 1f, 12.6f), TownColors.Paving), new Vector3(0, 0.025f, 0), shadow: false);
-        Prop(plaza, "Fountain", TownModels.Fountain(), Vector3.Zero);
-        foreach (var bed in new[] { new Vector3(-9f, 0, -4f), new Vector3(9f, 0, -4f), new Vector3(-4f, 0, 9.5f), new Vector3(4f, 0, 9.5f) })
+        var ring = props.FountainRingDiameter;
+        var inner = props.FountainInnerDiameter;
+        Prop(plaza, "Fountain ring", Model.Single("ring paving", PartShape.Disc, new Vector3(ring, 1f, ring), TownColors.PavingDark), new Vector3(0, 0.02f, 0), shadow: false);
+        Prop(plaza, "Fountain inner", Model.Single("inner paving", PartShape.Disc, new Vector3(inner, 1f, inner), TownColors.Paving), new Vector3(0, 0.025f, 0), shadow: false);
+        foreach (var placement in props.PlazaFurniture)
         {
-            Prop(plaza, "Flower bed", TownModels.FlowerBed(), bed);
-            Blocker(plaza, bed, new Vector3(2.6f, 0.5f, 1.4f));
+            Furniture(plaza, props, Vector3.Zero, placement);
         }
 
-        Blocker(plaza, Vector3.Zero, new Vector3(5.2f, 1f, 5.2f));
-        WalledSquare(plaza, Vector2.Zero, half - 0.3f, WallHalfGap);
+        WalledSquare(plaza, props, Vector2.Zero, half - props.PlazaWallInset, props.PlazaGateHalf);
 
-        foreach (var corner in new[] { new Vector3(-11.5f, 0, -11.5f), new Vector3(11.5f, 0, -11.5f), new Vector3(-11.5f, 0, 11.5f), new Vector3(11.5f, 0, 11.5f) })
+        // A tree in every corner, a lamp on the way from the centre to each.
+        var corner = half - props.PlazaTreeInset;
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
-            Prop(plaza, "Tree", TownModels.Tree(1f), corner);
-            Blocker(plaza, corner, new Vector3(0.6f, 2f, 0.6f));
-            Prop(plaza, "Lamp", TownModels.Lamp(), corner * 0.55f);
+            var at = new Vector3(x * corner, 0, z * corner);
+            Furniture(plaza, props, Vector3.Zero, new PropPlacement(TownProp.Tree, at));
+            Furniture(plaza, props, Vector3.Zero, new PropPlacement(TownProp.Lamp, at * props.PlazaLampShare));
         }
+    }
 
-        Prop(plaza, "Bench", TownModels.Bench(), new Vector3(-5.5f, 0, 5f), yaw: 180f);
-        Prop(plaza, "Bench", TownModels.Bench(), new Vector3(5.5f, 0, -5f));
+    private static void Furniture(SceneObject parent, TownProps props, Vector3 centre, PropPlacement placement)
+    {
+        var at = centre + placement.At;
+        var (name, model, footprint) = placement.Kind switch
+        {
+            TownProp.Tree => ("Tree", TownModels.Tree(placement.Size), (Vector3?)props.TreeFootprint),
+            TownProp.Lamp => ("Lamp", TownModels.Lamp(), null),
+            TownProp.Bench => ("Bench", TownModels.Bench(), null),
+            TownProp.FlowerBed => ("Flower bed", TownModels.FlowerBed(), props.FlowerBedFootprint),
+            TownProp.Fountain => ("Fountain", TownModels.Fountain(), props.FountainFootprint),
+            _ => throw new ArgumentOutOfRangeException(nameof(placement), placement.Kind, "no such town prop"),
+        };
+
+        Prop(parent, name, model, at, yaw: placement.Yaw);
+        if (footprint is { } size)
+        {
+            Blocker(parent, at, size);
+        }
     }
 
     /// <summary>
     /// A low wall around a square, open in the middle of each side; a link over the middle of every
     /// wall piece lets units hop over instead of walking round to the opening.
     /// </summary>
-    private static void WalledSquare(SceneObject parent, Vector2 centre, float half, float gapHalf)
+    private static void WalledSquare(SceneObject parent, TownProps props, Vector2 centre, float half, float gapHalf)
     {
         var pieceLength = half - gapHalf;
         var pieceMiddle = (half + gapHalf) / 2;
@@ -186,41 +212,44 @@ public static class TownBuilder
             foreach (var end in new[] { -1f, 1f })
             {
                 // North and south pieces run along X; west and east pieces along Z.
-                Wall(parent, new Vector3(centre.X + end * pieceMiddle, 0, centre.Y + side * half), pieceLength, alongX: true);
-                Wall(parent, new Vector3(centre.X + side * half, 0, centre.Y + end * pieceMiddle), pieceLength, alongX: false);
+                Wall(parent, props, new Vector3(centre.X + end * pieceMiddle, 0, centre.Y + side * half), pieceLength, alongX: true);
+                Wall(parent, props, new Vector3(centre.X + side * half, 0, centre.Y + end * pieceMiddle), pieceLength, alongX: false);
             }
         }
     }
 
-    private static void Wall(SceneObject parent, Vector3 at, float length, bool alongX)
+    private static void Wall(SceneObject parent, TownProps props, Vector3 at, float length, bool alongX)
     {
+        var (height, thickness) = (props.WallFootprint.X, props.WallFootprint.Y);
         Prop(parent, "Low wall", TownModels.LowWall(length), at, yaw: alongX ? 0f : 90f);
-        Blocker(parent, at, alongX ? new Vector3(length, 0.7f, 0.5f) : new Vector3(0.5f, 0.7f, length));
+        Blocker(parent, at, alongX ? new Vector3(length, height, thickness) : new Vector3(thickness, height, length));
 
         var across = alongX ? Vector3.UnitZ : Vector3.UnitX;
         var link = parent.CreateChild("Hop over").AddComponent<OffMeshLink>();
         link.Transform.Position = at;
-        link.LocalStart = -across * LinkReach;
-        link.LocalEnd = across * LinkReach;
+        link.LocalStart = -across * props.HopReach;
+        link.LocalEnd = across * props.HopReach;
         link.Bidirectional = true;
     }
 
-    private static void Edge(SceneObject town)
+    // A ring of trees outside the streets frames the town.
+    private static void Edge(SceneObject town, TownLayout layout)
     {
-        // A ring of trees outside the streets frames the town.
-        for (var along = -44f; along <= 44f; along += 6f)
+        var props = layout.Props;
+        var ring = layout.HalfSize + props.EdgeTreeMargin;
+        for (var along = -ring; along <= ring; along += props.EdgeTreeSpacing)
         {
-            var size = 1.1f + Hash((int)along + 77) % 3 * 0.15f;
-            Prop(town, "Edge tree", TownModels.Tree(size), new Vector3(along, 0, 44f));
-            Prop(town, "Edge tree", TownModels.Tree(size), new Vector3(along, 0, -44f));
-            Prop(town, "Edge tree", TownModels.Tree(size), new Vector3(44f, 0, along));
-            Prop(town, "Edge tree", TownModels.Tree(size), new Vector3(-44f, 0, along));
+            var size = props.EdgeTreeSize + Hash((int)along + 77) % 3 * props.EdgeTreeStep;
+            Prop(town, "Edge tree", TownModels.Tree(size), new Vector3(along, 0, ring));
+            Prop(town, "Edge tree", TownModels.Tree(size), new Vector3(along, 0, -ring));
+            Prop(town, "Edge tree", TownModels.Tree(size), new Vector3(ring, 0, along));
+            Prop(town, "Edge tree", TownModels.Tree(size), new Vector3(-ring, 0, along));
         }
     }
 
-    private static void Points(SceneObject town, string name, string tag, Vector3[] points)
+    private static void Points(SceneObject town, string name, string tag, IReadOnlyList<Vector3> points)
     {
-        for (var i = 0; i < points.Length; i++)
+        for (var i = 0; i < points.Count; i++)
         {
             town.CreateChild($"{name} {i}", points[i]).Tag = tag;
         }

@@ -38,11 +38,11 @@ public static class ZombieKinds
 
     public static string PathOf(int number) => PathPrefix + number;
 
-    /// <summary>The registered zombie templates in kind order (the order upgrades and hordes index them by).</summary>
-    public static Template[] Load(GameRun run)
+    /// <summary>The registered templates of <paramref name="kinds"/> in kind order (the order upgrades and hordes index them by).</summary>
+    public static Template[] Load(GameRun run, IReadOnlyList<ZombieKind> kinds)
     {
-        var templates = new List<Template>(All.Length);
-        foreach (var kind in All)
+        var templates = new List<Template>(kinds.Count);
+        foreach (var kind in kinds)
         {
             if (run.Resources.Load<Template>(PathOf(kind.Number)) is { } template)
             {

@@ -19,16 +19,16 @@ public static class ZombieTemplates
     public static readonly Texture BarGreen = Texture.Solid("blood green", HordePalette.Rgb(0x43A047));
     public static readonly Texture BarBlack = Texture.Solid("blood black", new Vector4(0.05f, 0.05f, 0.05f, 0.85f));
 
-    public static void Register(GameRun run)
+    public static void Register(GameRun run, ZombieSettings settings)
     {
         var animations = ZombieAnimations.Build(run.Log);
-        foreach (var kind in ZombieKinds.All)
+        foreach (var kind in settings.Kinds)
         {
-            run.Resources.Register(ZombieKinds.PathOf(kind.Number), () => Build(run, kind, animations));
+            RegisteredTemplates.Add(run, ZombieKinds.PathOf(kind.Number), () => Build(run, settings, kind, animations));
         }
     }
 
-    public static Template Build(GameRun run, ZombieKind kind, AnimatorController animations)
+    public static Template Build(GameRun run, ZombieSettings settings, ZombieKind kind, AnimatorController animations)
     {
         var template = run.CreateTemplate("zombie " + kind.Name);
         var root = template.Root;
@@ -40,10 +40,10 @@ public static class ZombieTemplates
 
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = kind.MoveSpeed;
-        agent.Acceleration = 14f;
-        agent.AngularSpeed = 540f;
-        agent.StoppingDistance = 0.3f;
-        agent.Radius = 0.35f * size;
+        agent.Acceleration = settings.AgentAcceleration;
+        agent.AngularSpeed = settings.AgentAngularSpeed;
+        agent.StoppingDistance = settings.AgentStoppingDistance;
+        agent.Radius = settings.AgentRadius * size;
         agent.AutoTraverseOffMeshLink = false;
 
         var controller = root.AddComponent<ControllerBrindo>();
@@ -62,8 +62,8 @@ public static class ZombieTemplates
 
         var collider = root.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
-        collider.Radius = 0.45f * size;
-        collider.Center = new Vector3(0, 0.9f * size, 0);
+        collider.Radius = settings.ContactRadius * size;
+        collider.Center = new Vector3(0, settings.ContactHeight * size, 0);
 
         var attack = root.AddComponent<atk>();
         attack.zombieNum = kind.Number;

@@ -68,7 +68,7 @@ public sealed class FollowTests
         Assert.Equal(battle.Rivals.Count, banners.Count);
         foreach (var banner in banners)
         {
-            Assert.Equal(banner.leader!.Transform.Position + new Vector3(0, RivalTemplates.BannerHeight, 0), banner.Transform.Position);
+            Assert.Equal(banner.leader!.Transform.Position + new Vector3(0, RivalSettings.Default.BannerHeight, 0), banner.Transform.Position);
             Assert.Equal(Vector3.One, banner.Transform.LocalScale);
         }
 

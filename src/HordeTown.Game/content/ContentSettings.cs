@@ -1,0 +1,19 @@
+namespace HordeTown.Game.Content;
+
+/// <summary>All the game's content numbers, one record per template family; <see cref="Default"/> is what ships.</summary>
+public sealed record ContentSettings
+{
+    public static ContentSettings Default { get; } = new();
+
+    /// <summary>Zombie kinds and the numbers of their templates.</summary>
+    public ZombieSettings Zombies { get; init; } = ZombieSettings.Default;
+
+    /// <summary>The rival leader and its name label.</summary>
+    public RivalSettings Rivals { get; init; } = RivalSettings.Default;
+
+    /// <summary>The battle scene's own numbers.</summary>
+    public BattleSettings Battle { get; init; } = BattleSettings.Default;
+
+    /// <summary>The town's plan and props.</summary>
+    public TownLayout Town { get; init; } = TownLayout.Default;
+}
