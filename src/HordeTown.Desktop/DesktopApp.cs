@@ -53,7 +53,7 @@ public static class DesktopApp
 
         GalleryScene.Register(run);
         GameContent.Register(run);
-        var scene = StartScene(run, options.Scene);
+        var scene = options.Scene;
 
         using var stop = new StopSignals();
         try
@@ -87,18 +87,6 @@ public static class DesktopApp
 
     /// <summary>The log file in a data folder; the previous session is kept beside it as ".1" once it grows large.</summary>
     public static string LogPath(string dataFolder) => Path.Combine(dataFolder, LogFileName);
-
-    /// <summary>The scene asked for, or the gallery with a warning when no such scene is registered.</summary>
-    public static string StartScene(GameRun run, string asked)
-    {
-        if (run.Scenes.Contains(asked))
-        {
-            return asked;
-        }
-
-        run.Log.Warning($"Scene '{asked}' is not registered; starting '{LaunchOptions.FallbackScene}' instead.");
-        return LaunchOptions.FallbackScene;
-    }
 
     private static string SessionHeader() => string.Create(
         System.Globalization.CultureInfo.InvariantCulture,

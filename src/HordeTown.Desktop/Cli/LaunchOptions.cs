@@ -1,10 +1,15 @@
+using HordeTown.Desktop.Gallery;
+using HordeTown.Game.Battle;
+
 namespace HordeTown.Desktop.Cli;
 
 /// <summary>What the command line asked for, with every default filled in.</summary>
 public sealed record LaunchOptions
 {
-    public const string DefaultScene = "game";
-    public const string FallbackScene = "gallery";
+    public const string DefaultScene = GameNames.GameScene;
+
+    /// <summary>The scenes a launch can start in: the game's and the developers' gallery of every figure, colour and widget.</summary>
+    public static readonly IReadOnlyList<string> Scenes = [GameNames.GameScene, GalleryScene.Name];
 
     public int Width { get; init; } = 1280;
 

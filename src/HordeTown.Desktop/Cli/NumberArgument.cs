@@ -13,7 +13,13 @@ internal static class NumberArgument
     public static T Parse<T>(ArgumentResult result, string flag, string wanted, Func<T, bool> inRange, string rangeError)
         where T : struct, INumber<T>
     {
-        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (result.Tokens.Count == 0)
+        {
+            result.AddError($"{flag} needs a value.");
+            return default;
+        }
+
+        var text = result.Tokens[0].Value;
         var style = typeof(T) == typeof(float) || typeof(T) == typeof(double) ? NumberStyles.Float : NumberStyles.Integer;
         if (!T.TryParse(text, style, CultureInfo.InvariantCulture, out var value))
         {

@@ -1,5 +1,7 @@
 using System.CommandLine.Parsing;
 using System.Globalization;
+using HordeTown.Game.Battle;
+using HordeTown.Game.Content;
 
 namespace HordeTown.Desktop.Cli;
 
@@ -20,9 +22,26 @@ public readonly record struct PreferenceSetting(string Key, int Value)
                 return [];
             }
 
+            if (SaveKeys.RangeOf(key, ZombieKinds.All.Length) is not { } range)
+            {
+                result.AddError($"--pref key '{key}' is not one the game saves; the keys are {KeyList()}.");
+                return [];
+            }
+
+            if (!range.Allows(value))
+            {
+                result.AddError($"--pref {key} must be {range.Describe()}; {value} is not.");
+                return [];
+            }
+
             settings.Add(new PreferenceSetting(key, value));
         }
 
         return [.. settings];
     }
+
+    /// <summary>"level, coin, speedLevel, zombieLifeLevel0..4, ...": the keys as --help and the errors name them.</summary>
+    public static string KeyList() => string.Join(", ", SaveKeys.Ranges.Select(Name));
+
+    public static string Name(SaveKeyRange range) => range.PerKind ? $"{range.Key}0..{ZombieKinds.All.Length - 1}" : range.Key;
 }

@@ -23,8 +23,17 @@ public static class WindowLoop
     /// <summary>Frames shown before a screenshot when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 30;
 
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoWindow = 2;
+
     public static int Run(GameRun run, string scene, LaunchOptions options, CancellationToken cancel)
     {
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            run.Log.Error(noDisplay);
+            return NoWindow;
+        }
+
         RaylibLog.Install(run.Log);
         var capture = options.Frames is not null || options.ScreenshotFile is not null;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -37,8 +46,8 @@ public static class WindowLoop
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            run.Log.Error("The window could not be opened (is there a display?).");
-            return 2;
+            run.Log.Error("The window could not be opened (is there a display with OpenGL 3.3?); run with --headless to play without a window, or see --help.");
+            return NoWindow;
         }
 
         var exitCode = 0;

@@ -14,5 +14,42 @@ public static class SaveKeys
     /// <summary>"zombieLifeLevel" and the kind in decimal, no separator, no leading zeros.</summary>
     public static string ZombieLifeLevel(int kind) => kind >= 0 && kind < LifeKeys.Length ? LifeKeys[kind] : "zombieLifeLevel" + kind;
 
+    /// <summary>Every key the game writes, with the values it writes under it.</summary>
+    public static readonly IReadOnlyList<SaveKeyRange> Ranges =
+    [
+        new(Level, 1, int.MaxValue, false, "the level played next"),
+        new(Coin, 0, int.MaxValue, false, "the coin balance"),
+        new(SpeedLevel, 0, 10, false, "the movement speed upgrade"),
+        new("zombieLifeLevel", 0, 10, true, "the life upgrade of one zombie kind"),
+        new("zombieAtkLevel", 0, 10, true, "the attack upgrade of one zombie kind"),
+        new(Zombie0, 0, 1, false, "the first kind's flag"),
+    ];
+
+    /// <summary>The range of a full key ("zombieAtkLevel3" included), or null when the game never writes it.</summary>
+    public static SaveKeyRange? RangeOf(string key, int kinds)
+    {
+        foreach (var range in Ranges)
+        {
+            if (!range.PerKind)
+            {
+                if (key == range.Key)
+                {
+                    return range;
+                }
+
+                continue;
+            }
+
+            if (key.StartsWith(range.Key, StringComparison.Ordinal)
+                && int.TryParse(key.AsSpan(range.Key.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var kind)
+                && kind < kinds && key == range.Key + kind.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            {
+                return range;
+            }
+        }
+
+        return null;
+    }
+
     public static string ZombieAtkLevel(int kind) => kind >= 0 && kind < AtkKeys.Length ? AtkKeys[kind] : "zombieAtkLevel" + kind;
 }
