@@ -18,6 +18,11 @@ public sealed class HeadlessSummaryTests
         Assert.Equal(3, root.GetProperty("level").GetInt32());
         Assert.Equal(42, root.GetProperty("coins").GetInt32());
         Assert.InRange(root.GetProperty("time").GetDouble(), 2.99, 3.05);
+        Assert.Equal("none", root.GetProperty("outcome").GetString());
+        Assert.Equal(0, root.GetProperty("battle").GetProperty("coinsEarned").GetInt32());
+
+        // The store after the run: what the flags wrote, in key order.
+        Assert.Equal("{\"coin\":42,\"level\":3,\"speedLevel\":10}", root.GetProperty("saved").GetRawText());
 
         var rivals = root.GetProperty("rivals").EnumerateArray().ToList();
         Assert.Equal(3, rivals.Count);

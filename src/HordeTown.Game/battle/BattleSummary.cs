@@ -25,7 +25,10 @@ public static class BattleSummary
             var manager = run.FindWithTag(GameTags.GameManage)?.GetComponent<gameManage>();
             json.WriteNumber("level", manager?.level ?? 0);
             json.WriteNumber("time", Math.Round(run.Clock.Now, 3));
+            json.WriteString("outcome", OutcomeName(manager?.Outcome ?? BattleOutcome.None));
             json.WriteNumber("coins", manager?.coinCount ?? 0);
+            WriteCounts(json, "battle", manager?.Tally.Player);
+            WriteCounts(json, "all", manager?.Tally.All);
 
             json.WriteStartArray("rivals");
             foreach (var obj in run.AllObjects)
@@ -64,9 +67,38 @@ public static class BattleSummary
             }
 
             json.WriteEndObject();
+
+            // The store keeps its keys in ordinal order, so the line is the same for the same progress.
+            json.WriteStartObject("saved");
+            foreach (var key in run.Prefs.Keys)
+            {
+                json.WriteNumber(key, run.Prefs.GetInt(key));
+            }
+
+            json.WriteEndObject();
             json.WriteEndObject();
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public static string OutcomeName(BattleOutcome outcome) => outcome switch
+    {
+        BattleOutcome.Won => "won",
+        BattleOutcome.Lost => "lost",
+        _ => "none",
+    };
+
+    /// <summary>One side's counts; all zero outside a battle, so the line keeps its shape.</summary>
+    private static void WriteCounts(Utf8JsonWriter json, string name, HordeCounts? counts)
+    {
+        json.WriteStartObject(name);
+        json.WriteNumber("kills", counts?.Kills ?? 0);
+        json.WriteNumber("deaths", counts?.Deaths ?? 0);
+        json.WriteNumber("recruits", counts?.Recruits ?? 0);
+        json.WriteNumber("conversions", counts?.Conversions ?? 0);
+        json.WriteNumber("shots", counts?.Shots ?? 0);
+        json.WriteNumber("coinsEarned", counts?.CoinsEarned ?? 0);
+        json.WriteEndObject();
     }
 }
