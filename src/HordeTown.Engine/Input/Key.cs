@@ -20,4 +20,16 @@ public enum Key
     F2,
     F3,
     F11,
+    P,
+
+    /// <summary>The gamepad's bottom face button (A on most pads).</summary>
+    GamepadA,
+
+    /// <summary>The gamepad's right face button (B on most pads).</summary>
+    GamepadB,
+    GamepadStart,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
 }

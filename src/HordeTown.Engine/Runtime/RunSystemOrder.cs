@@ -1,4 +1,5 @@
 using HordeTown.Engine.Animation;
+using HordeTown.Engine.Input;
 using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Physics;
 using HordeTown.Engine.UI;
@@ -14,6 +15,10 @@ internal static class RunSystemOrder
 {
     public static readonly Type[] Listed =
     [
+        // Right after input, back presses and the pause key come first: a panel that Escape closes is
+        // gone before the UI routes the pointer and moves the keyboard and gamepad focus.
+        typeof(BackStack),
+
         // In a physics step, agents move first, after every component's physics-step hook has set
         // its destination, so that the same step's contacts see where the units now stand.
         typeof(NavigationSystem),

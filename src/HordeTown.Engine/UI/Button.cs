@@ -28,11 +28,14 @@ public sealed class Button : Component
     /// <summary>The state from the last pointer pass.</summary>
     public ButtonState State { get; internal set; }
 
+    /// <summary>The keyboard and gamepad act on this button (the UI draws a ring around it).</summary>
+    public bool IsSelected => Run.HasSystem<UiSystem>() && Run.System<UiSystem>().Selected == this;
+
     public Graphic? ResolvedTarget => TargetGraphic.Exists() ? TargetGraphic : GetComponent<Image>();
 
     public Vector4 ColorFor(ButtonState state) => state switch
     {
-        ButtonState.Hover => HoverColor,
+        ButtonState.Hover or ButtonState.Selected => HoverColor,
         ButtonState.Pressed => PressedColor,
         ButtonState.Disabled => DisabledColor,
         _ => NormalColor,

@@ -6,4 +6,7 @@ public enum ButtonState
     Hover,
     Pressed,
     Disabled,
+
+    /// <summary>Holds the keyboard and gamepad focus (and is neither hovered nor pressed).</summary>
+    Selected,
 }

@@ -54,6 +54,7 @@ public sealed partial class UiSystem
             var state = !button.Interactable ? ButtonState.Disabled
                 : button == _pressed && button == hovered ? ButtonState.Pressed
                 : button == hovered && _dragging is null && (_pressed is null || _pressed == button) ? ButtonState.Hover
+                : button == Selected ? ButtonState.Selected
                 : ButtonState.Normal;
             button.ApplyState(state);
         }

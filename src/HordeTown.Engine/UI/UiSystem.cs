@@ -73,19 +73,26 @@ public sealed partial class UiSystem : RunSystem
 
     protected internal override void AfterInput()
     {
-        if (RoutePointer())
+        var focusClicked = RouteFocus();
+        if (RoutePointer() || focusClicked)
         {
             // A click may have opened or closed panels: later hit tests in this frame see its result.
             UpdateLayout();
         }
     }
 
-    protected internal override void AfterFrame() => UpdateLayout();
+    protected internal override void AfterFrame()
+    {
+        UpdateLayout();
+        KeepSelection();
+    }
 
     protected internal override void SceneUnloaded()
     {
         _pressed = null;
         _dragging = null;
+        _focusPanel = null;
+        Selected = null;
         PointerTarget = null;
         LastClicked = null;
         _canvases.RemoveAll(c => !c.IsActiveAndEnabled);

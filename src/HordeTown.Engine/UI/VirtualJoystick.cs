@@ -9,7 +9,7 @@ namespace HordeTown.Engine.UI;
 /// <summary>
 /// An on-screen stick (a base ring and a knob in its object's rectangle; it adds a bottom-left one when
 /// the object has none) that walks its target. Dragging the pointer from the stick, the keys W A S D and
-/// the arrows, and the gamepad's left stick add up to one stick vector of length at most 1. Every
+/// the arrows (and the D-pad), and the gamepad's left stick add up to one stick vector of length at most 1. Every
 /// physics step the target moves by the stick relative to the view (up on the stick is the forward
 /// direction of the first active object tagged "MainCamera", flattened onto the ground; world +Z without
 /// one) times <see cref="MoveSpeed"/> times the step, through the target's <see cref="CharacterMover"/>
@@ -72,26 +72,12 @@ public sealed class VirtualJoystick : Component
             }
         }
 
-        if (input.KeyDown(Key.D) || input.KeyDown(Key.Right))
-        {
-            v.X += 1;
-        }
-
-        if (input.KeyDown(Key.A) || input.KeyDown(Key.Left))
-        {
-            v.X -= 1;
-        }
-
-        if (input.KeyDown(Key.W) || input.KeyDown(Key.Up))
-        {
-            v.Y += 1;
-        }
-
-        if (input.KeyDown(Key.S) || input.KeyDown(Key.Down))
-        {
-            v.Y -= 1;
-        }
-
+        // While a panel is open the arrows and the D-pad move between its buttons; W A S D still steer.
+        var arrows = !(Run.HasSystem<UiSystem>() && Run.System<UiSystem>().NavigatesButtons);
+        v.X += Axis(input, Key.D, arrows ? Key.Right : Key.D, arrows ? Key.DpadRight : Key.D);
+        v.X -= Axis(input, Key.A, arrows ? Key.Left : Key.A, arrows ? Key.DpadLeft : Key.A);
+        v.Y += Axis(input, Key.W, arrows ? Key.Up : Key.W, arrows ? Key.DpadUp : Key.W);
+        v.Y -= Axis(input, Key.S, arrows ? Key.Down : Key.S, arrows ? Key.DpadDown : Key.S);
         v += input.GamepadStick;
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y))
         {
@@ -100,6 +86,9 @@ public sealed class VirtualJoystick : Component
 
         Stick = v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
     }
+
+    private static float Axis(InputState input, Key letter, Key arrow, Key pad) =>
+        input.KeyDown(letter) || input.KeyDown(arrow) || input.KeyDown(pad) ? 1f : 0f;
 
     internal void BeginDrag()
     {

@@ -88,19 +88,18 @@ public static class BattleUi
         var paused = UiKit.Panel(canvas, "Pause panel", Centre, Vector2.Zero, new Vector2(620, 420));
         var title = UiKit.Box(paused.SceneObject, "Title", TopCentre, new Vector2(0, -30), new Vector2(560, 90));
         UiKit.LocalizedLabel(title, "Text", "Paused", 64, UiAlignment.MiddleCenter);
-        UiKit.Button(paused.SceneObject, "Resume", "Resume", Centre, new Vector2(0, -10), new Vector2(380, 90), () =>
-        {
-            manager.btnResume();
-            paused.SceneObject.SetActive(false);
-        });
+
+        // Closing the panel, by its button, a back press, P or Start, is what resumes the battle.
+        var panel = paused.AddComponent<UiPanel>();
+        panel.Closing.AddListener(manager.btnResume);
+        UiKit.Button(paused.SceneObject, "Resume", "Resume", Centre, new Vector2(0, -10), new Vector2(380, 90), panel.Close);
         UiKit.Button(paused.SceneObject, "Restart", "Restart", Centre, new Vector2(0, -120), new Vector2(380, 90), manager.btnRestart);
         paused.SceneObject.SetActive(false);
 
-        UiKit.Button(canvas, "Pause", "Pause", new Vector2(1, 1), new Vector2(-392, -28), new Vector2(200, 84), () =>
-        {
-            manager.btnPause();
-            paused.SceneObject.SetActive(true);
-        });
+        var pause = canvas.AddComponent<BattlePause>();
+        pause.manager = manager;
+        pause.panel = panel;
+        UiKit.Button(canvas, "Pause", "Pause", new Vector2(1, 1), new Vector2(-392, -28), new Vector2(200, 84), pause.Pause);
     }
 
     private static SceneObject EndPanel(SceneObject canvas, string name, string titleKey, gameManage manager, bool win)
@@ -116,6 +115,9 @@ public static class BattleUi
         }
 
         UiKit.Button(panel.SceneObject, "Restart", "Restart", Centre, new Vector2(0, win ? -185 : -40), new Vector2(400, 90), manager.btnRestart);
+
+        // The keyboard and gamepad reach its buttons; only a button answers it, not a back press.
+        panel.AddComponent<UiPanel>().CloseOnBack = false;
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
     }
