@@ -8,6 +8,9 @@ namespace HordeTown.Game.Battle;
 
 public sealed partial class gameManage
 {
+    /// <summary>The text key of the level caption's word ("Level - 3").</summary>
+    public const string LevelKey = "Level";
+
     public void countCheck()
     {
         rewardLevel = new int[31];
@@ -30,7 +33,7 @@ public sealed partial class gameManage
             playTis?.SetActive(true);
         }
 
-        SetText(levelText, LocalizationStore.Get("Level") + " - " + level.ToString(CultureInfo.InvariantCulture));
+        SetText(levelText, LocalizationStore.Get(LevelKey) + " - " + level.ToString(CultureInfo.InvariantCulture));
         coinCount = Run.Prefs.GetInt(SaveKeys.Coin);
         SetText(coinText, coinCount.ToString(CultureInfo.InvariantCulture));
 

@@ -13,9 +13,12 @@ namespace HordeTown.Game.Content;
 /// </summary>
 public static class TownBuilder
 {
+    /// <summary>Name of the object that holds the whole town.</summary>
+    public const string RootName = "Town";
+
     public static void Build(GameRun run, TownLayout layout)
     {
-        var town = run.CreateObject("Town");
+        var town = run.CreateObject(RootName);
         Ground(town, layout);
         Streets(town, layout);
         var centres = layout.BlockCentres();

@@ -41,7 +41,7 @@ public sealed record TownLayout
     /// <summary>Where civilians appear: park lawns, plaza corners and quiet street ends.</summary>
     public IReadOnlyList<Vector3> PeoplePoints { get; init; } =
     [
-        new(-27f, 0, 27f), new(27f, 0, -27f), new(-11f, 0, 11f), new(11f, 0, -11f),
+        new(-27f, 0, 27f), new(27f, 0, -27f), new(-10.5f, 0, 10.5f), new(10.5f, 0, -10.5f),
         new(-36f, 0, -18f), new(36f, 0, 18f), new(-18f, 0, 36f), new(18f, 0, -36f),
     ];
 

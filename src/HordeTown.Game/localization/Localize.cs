@@ -8,6 +8,9 @@ namespace HordeTown.Game.Localization;
 /// <summary>Replaces its element's text, sprite or texture with the localized one for <see cref="Key"/>.</summary>
 public sealed class Localize : Component
 {
+    /// <summary>The text key whose text is the folder of localized images.</summary>
+    public const string FilePathKey = "FilePath";
+
     public string Key = "";
 
     public string filePath = "";
@@ -26,14 +29,14 @@ public sealed class Localize : Component
 
         if (GetComponent<Image>() is { } image)
         {
-            filePath = Localization.Get(SceneObject, "FilePath");
+            filePath = Localization.Get(SceneObject, FilePathKey);
             image.Sprite = run.Resources.Load<Sprite>(filePath + Localization.Get(SceneObject, Key));
             return;
         }
 
         if (GetComponent<RawImage>() is { } raw)
         {
-            filePath = Localization.Get(SceneObject, "FilePath");
+            filePath = Localization.Get(SceneObject, FilePathKey);
             raw.Texture = run.Resources.Load<Texture>(filePath + Localization.Get(SceneObject, Key));
         }
     }

@@ -27,9 +27,12 @@ public sealed class BattleRun : IDisposable
         string language = "DefaultLanguage",
         float frameTime = 0.02f,
         bool developerKeys = false,
-        Action<BattleRun>? beforeStart = null)
+        Action<BattleRun>? beforeStart = null,
+        ContentSettings? content = null,
+        Action<GameRun>? afterContent = null,
+        string scene = GameNames.GameScene)
     {
-        Game = new GameTestRun(frameTime: frameTime, seed: seed, beforeContent: run =>
+        Game = new GameTestRun(frameTime: frameTime, seed: seed, content: content, afterContent: afterContent, beforeContent: run =>
         {
             run.Local<LanguageSettings>().SystemCulture = CultureInfo.InvariantCulture;
             run.Local<LanguageSettings>().Override = language;
@@ -44,7 +47,7 @@ public sealed class BattleRun : IDisposable
                 run.Prefs.SetInt(key, value);
             }
         });
-        Run.LoadSceneNow(GameNames.GameScene);
+        Run.LoadSceneNow(scene);
         beforeStart?.Invoke(this);
     }
 
