@@ -4,6 +4,7 @@ using HordeTown.Desktop.Window;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Runtime;
 using HordeTown.Game;
+using HordeTown.Game.Autoplay;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Localization;
 
@@ -49,6 +50,12 @@ public static class DesktopApp
         {
             run.Prefs.SetInt(pref.Key, pref.Value);
             run.Log.Line($"Preference '{pref.Key}' set to {pref.Value} from the command line.");
+        }
+
+        if (options.Autoplay)
+        {
+            run.InputSources.Add(new AutoPilot());
+            run.Log.Line("Autoplay: the computer pilot steers the player's horde.");
         }
 
         GalleryScene.Register(run);

@@ -30,6 +30,7 @@ public sealed class LaunchCommand
     public readonly Option<int?> Frames = new("--frames") { Description = "Exit after N frames, 1 and up; windowed runs then use fixed 1/60 s frames.", HelpName = "N" };
     public readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames (30 if not given), then exit; needs a window.", HelpName = "FILE" };
     public readonly Option<bool> Summary = new("--summary") { Description = "On exit, print one line of JSON describing the scene to standard output." };
+    public readonly Option<bool> Autoplay = new("--autoplay") { Description = "A computer player steers the horde and presses the skills, through the same stick and buttons; headless or in a window." };
     public readonly Option<PreferenceSetting[]> Prefs = new("--pref")
     {
         Description = "Write a whole number to the saved progress before the first scene; repeatable. Keys below.",
@@ -81,7 +82,7 @@ public sealed class LaunchCommand
     public RootCommand Root { get; }
 
     public IEnumerable<Option> AllOptions =>
-        [Width, Height, Fullscreen, DataFolder, Language, Seed, DeveloperKeys, Headless, Seconds, Frames, Screenshot, Summary, Prefs, Scene];
+        [Width, Height, Fullscreen, DataFolder, Language, Seed, DeveloperKeys, Headless, Seconds, Frames, Screenshot, Summary, Autoplay, Prefs, Scene];
 
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
 
@@ -102,6 +103,7 @@ public sealed class LaunchCommand
         Frames = result.GetValue(Frames),
         ScreenshotFile = result.GetValue(Screenshot),
         Summary = result.GetValue(Summary),
+        Autoplay = result.GetValue(Autoplay),
         Prefs = result.GetValue(Prefs) is { Length: > 0 } prefs ? prefs : Array.Empty<PreferenceSetting>(),
         Scene = result.GetValue(Scene) ?? LaunchOptions.DefaultScene,
     };

@@ -41,6 +41,9 @@ public sealed record LaunchOptions
     /// <summary>Print the one-line JSON summary of the scene on exit.</summary>
     public bool Summary { get; init; }
 
+    /// <summary>The computer pilot plays the battles (<see cref="HordeTown.Game.Autoplay.AutoPilot"/>).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Preferences written before the first scene loads, in the order given.</summary>
     public IReadOnlyList<PreferenceSetting> Prefs { get; init; } = Array.Empty<PreferenceSetting>();
 

@@ -1,0 +1,163 @@
+using System.Numerics;
+using HordeTown.Engine.Physics;
+using HordeTown.Engine.Scene;
+using HordeTown.Game.Autoplay;
+using HordeTown.Game.Battle;
+using HordeTown.Game.Content;
+using HordeTown.Game.Rivals;
+using HordeTown.Game.Tests.TestSupport;
+using HordeTown.Game.Units;
+
+namespace HordeTown.Game.Tests.Autoplay;
+
+/// <summary>
+/// The pilot plays a level-1 battle through the real loop. Its one rival stands still in the far corner
+/// of the town until a test brings it closer, so each case shows one decision.
+/// </summary>
+public sealed class AutoPilotTests
+{
+    private static readonly Vector3 FarCorner = new(36f, 0, 36f);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pilot_takes_the_horde_to_a_townsman_in_view_and_bites_him(bool piloted)
+    {
+        using var battle = Battle(piloted);
+        var civilian = Civilian(battle, battle.Leader.Position + new Vector3(7f, 0, 5f));
+
+        battle.RunSeconds(10f);
+
+        // Left alone the horde stays round its leader and the townsman stands where he was.
+        Assert.Equal(piloted, !civilian.Exists());
+        Assert.Equal(piloted ? 1 : 0, battle.Manager.Tally.Player.Conversions);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pilot_takes_over_a_downed_zombie_in_view(bool piloted)
+    {
+        using var battle = Battle(piloted);
+        var body = Downed(battle, battle.Leader.Position + new Vector3(-6f, 0, 6f));
+
+        battle.RunSeconds(10f);
+
+        Assert.Equal(piloted, body.target == battle.Leader);
+        Assert.Equal(piloted ? 1 : 0, battle.Manager.Tally.Player.Recruits);
+        Assert.Equal(piloted ? 7 : 6, battle.Player.zombieCountTemp);
+    }
+
+    [Fact]
+    public void The_pilot_runs_from_a_larger_horde_that_comes_into_view()
+    {
+        using var battle = Battle(piloted: true);
+        var rival = Rival(battle, battle.Leader.Position + new Vector3(0, 0, 9f), members: 16);
+        var start = Vector3.Distance(battle.Leader.Position, rival.Transform.Position);
+
+        battle.RunSeconds(0.5f);
+        var pilot = Pilot(battle);
+        Assert.Equal(PilotIntent.Flee, pilot.Goal.Intent);
+        var nearest = start;
+        battle.RunUntil(() =>
+        {
+            nearest = MathF.Min(nearest, Vector3.Distance(battle.Leader.Position, rival.Transform.Position));
+            return false;
+        }, maxSeconds: 8f);
+
+        // Out of the horde's reach, and never nearer than where it was first seen.
+        var end = Vector3.Distance(battle.Leader.Position, rival.Transform.Position);
+        Assert.True(end >= pilot.Settings.FleeRadius, $"the leader is {end:0.0} m from the larger horde");
+        Assert.True(nearest >= start - 0.5f, $"the leader came within {nearest:0.0} m of the larger horde");
+        Assert.Equal(6, battle.Player.zombieCountTemp);
+    }
+
+    [Fact]
+    public void The_pilot_goes_for_a_smaller_horde_in_view_and_beats_it()
+    {
+        using var battle = Battle(piloted: true);
+        var rival = Rival(battle, battle.Leader.Position + new Vector3(2f, 0, 10f), members: 0);
+
+        battle.RunSeconds(0.5f);
+        Assert.Equal(PilotIntent.Hunt, Pilot(battle).Goal.Intent);
+        var closed = battle.RunUntil(() => Vector3.Distance(battle.Leader.Position, rival.Transform.Position) < 3f, maxSeconds: 8f);
+
+        Assert.True(closed, "the leader never came close to the smaller horde");
+        Assert.True(battle.RunUntil(() => battle.Manager.Outcome == BattleOutcome.Won, maxSeconds: 40f), "the smaller horde was not beaten");
+    }
+
+    [Fact]
+    public void The_pilot_does_not_react_to_what_is_off_screen()
+    {
+        using var battle = Battle(piloted: true);
+
+        // Behind the camera: a townsman and the smaller rival, close by but out of the picture.
+        Civilian(battle, battle.Leader.Position + new Vector3(0, 0, -16f));
+        var rival = Rival(battle, battle.Leader.Position + new Vector3(4f, 0, -18f), members: 0);
+        battle.RunSeconds(0.5f);
+        var camera = battle.Run.FindWithTag(GameTags.MainCamera)!.GetComponent<Engine.Rendering.Camera>()!;
+        Assert.True(camera.WorldToScreenPoint(rival.Transform.Position).Y < 0, "the rival should be below the picture");
+
+        Assert.Equal(PilotIntent.Explore, Pilot(battle).Goal.Intent);
+    }
+
+    /// <summary>A level-1 battle whose rival waits in the far corner; with the pilot or without.</summary>
+    private static BattleRun Battle(bool piloted)
+    {
+        var battle = new BattleRun(level: 1, seed: 5, beforeStart: b =>
+        {
+            b.TemplateComponent<enemy>(GameNames.EnemyTargetPath).speed = 0f;
+            foreach (var point in b.Run.FindAllWithTag(GameTags.EnemyWalkPoint))
+            {
+                point.SetActive(Vector3.Distance(point.Transform.Position, FarCorner) < 1f);
+            }
+
+            if (piloted)
+            {
+                b.Run.InputSources.Add(new AutoPilot());
+            }
+        });
+        battle.Step();
+        return battle;
+    }
+
+    private static AutoPilot Pilot(BattleRun battle) => battle.Run.InputSources.OfType<AutoPilot>().Single();
+
+    private static SceneObject Civilian(BattleRun battle, Vector3 at)
+    {
+        var civilian = battle.Spawn("townsman", at, GameTags.People);
+        var body = civilian.AddComponent<SphereCollider>();
+        body.Radius = 0.4f;
+        body.Center = new Vector3(0, 0.9f, 0);
+        return civilian;
+    }
+
+    /// <summary>A zombie of nobody's horde lying downed, as a fall leaves it.</summary>
+    private static zombie Downed(BattleRun battle, Vector3 at)
+    {
+        var body = battle.Run.Instantiate(battle.Template(ZombieKinds.PathOf(0)), at, Quaternion.Identity).GetComponent<zombie>()!;
+        battle.Step();
+        body.recoverDO = true;
+        return body;
+    }
+
+    /// <summary>The battle's rival, brought to a place with its two members and as many more as asked.</summary>
+    private static enemy Rival(BattleRun battle, Vector3 at, int members)
+    {
+        var rival = battle.Rivals.Single();
+        rival.Transform.Position = at;
+        foreach (var z in battle.ZombiesOf(rival.Transform))
+        {
+            z.Transform.Position = at;
+        }
+
+        var template = battle.Template(ZombieKinds.PathOf(0));
+        for (var i = 0; i < members; i++)
+        {
+            HordeMembers.Spawn(battle.Run, rival, template, at, Quaternion.Identity, rival.zombieObj, rival.level);
+            rival.zombieAdd();
+        }
+
+        return rival;
+    }
+}
