@@ -169,7 +169,8 @@ internal static class GalleryUi
     {
         var label = run.CreateObject("Town label " + text).AddComponent<WorldText>();
         label.Transform.Position = position;
-        label.Offset = new Vector3(0, 4.2f, 0);
+        // On the house fronts, clear of the panels along the top: labels under the HUD are not drawn.
+        label.Offset = new Vector3(0, 2.4f, 0);
         label.SizeMode = mode;
         label.FontSize = size;
         label.Color = GalleryPalette.TownLabel;

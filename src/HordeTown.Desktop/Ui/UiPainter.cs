@@ -16,7 +16,10 @@ namespace HordeTown.Desktop.Ui;
 internal static class UiPainter
 {
     private static readonly List<WorldTextPlacement> WorldOrder = new(64);
-    private static readonly Comparison<WorldTextPlacement> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<WorldTextPlacement> NearestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly List<Rect> LabelRects = new(64);
+    private static readonly List<Rect> HudRects = new(64);
+    private static readonly List<Rect?> LabelPlaces = new(64);
 
     private static UiFont? _font;
     private static ImagePainter? _images;
@@ -36,7 +39,10 @@ internal static class UiPainter
         _images = null;
     }
 
-    /// <summary>Labels floating in the world, facing the camera, nearer ones on top; none behind the camera.</summary>
+    /// <summary>
+    /// Labels floating in the world, facing the camera; none behind the camera. Nearer labels keep their
+    /// place and farther ones are lifted clear of them; none is drawn where the HUD is.
+    /// </summary>
     public static void DrawWorldText(GameRun run, Camera camera)
     {
         if (_font is not { } font || !run.HasSystem<UiSystem>())
@@ -44,7 +50,8 @@ internal static class UiPainter
             return;
         }
 
-        var texts = run.System<UiSystem>().WorldTexts;
+        var ui = run.System<UiSystem>();
+        var texts = ui.WorldTexts;
         WorldOrder.Clear();
         for (var i = 0; i < texts.Count; i++)
         {
@@ -55,21 +62,41 @@ internal static class UiPainter
             }
         }
 
-        WorldOrder.Sort(FarthestFirst);
+        WorldOrder.Sort(NearestFirst);
+        LabelRects.Clear();
         foreach (var placed in WorldOrder)
         {
-            var text = placed.Text;
             var size = placed.SizePixels;
-            var width = font.Measure(text.Text, size);
+            var width = font.Measure(placed.Text.Text, size);
             var corner = placed.Center - new Vector2(width, size) * 0.5f;
+            var shadow = ShadowOffset(size);
+            LabelRects.Add(new Rect(corner.X, corner.Y, width + shadow, size + shadow));
+        }
+
+        WorldLabelLayout.CollectHud(ui.DrawList, run.Screen.Width, run.Screen.Height, HudRects);
+        WorldLabelLayout.Arrange(LabelRects, HudRects, LabelPlaces);
+
+        // Farthest first, so where labels still touch the nearer one is on top.
+        for (var i = WorldOrder.Count - 1; i >= 0; i--)
+        {
+            if (LabelPlaces[i] is not { } place)
+            {
+                continue;
+            }
+
+            var text = WorldOrder[i].Text;
+            var size = WorldOrder[i].SizePixels;
+            var corner = place.Position;
 
             // A soft drop shadow keeps light labels readable over a light ground.
             var shadow = new Vector4(0f, 0f, 0f, text.Color.W * 0.55f);
-            var offset = MathF.Max(1f, size / 14f);
+            var offset = ShadowOffset(size);
             font.Draw(text.Text, corner + new Vector2(offset, offset), size, SceneRenderer.ToColor(shadow));
             font.Draw(text.Text, corner, size, SceneRenderer.ToColor(text.Color));
         }
     }
+
+    private static float ShadowOffset(float size) => MathF.Max(1f, size / 14f);
 
     /// <summary>Every canvas's draw list from the UI system's last layout, bottom first.</summary>
     public static void DrawCanvases(GameRun run)

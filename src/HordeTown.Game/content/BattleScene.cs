@@ -36,7 +36,7 @@ public static class BattleScene
         manager.btnRecoverCD = settings.RecoverCooldown;
         manager.btnAddZombieCD = settings.AddZombieCooldown;
 
-        var joystick = BattleUi.Build(run, manager);
+        var joystick = BattleUi.Build(run, manager, content.Ui);
         joystick.Target = leader.Transform;
 
         var horde = leader.GetComponent<player>()!;
@@ -54,21 +54,7 @@ public static class BattleScene
         FollowPoints.AddRing(points, "inner", settings.InnerRing);
         FollowPoints.AddRing(points, "outer", settings.OuterRing);
 
-        // The marker follows the leader as an object of its own, so it is no follow point.
-        var marker = run.CreateObject("jiantou");
-        marker.Transform.Position = leader.Transform.Position;
-        marker.AddComponent<LeaderDecoration>().leader = leader.Transform;
-        var ring = marker.CreateChild("ring", new Vector3(0, 0.04f, 0)).AddComponent<MeshRenderer>();
-        ring.Model = Model.Single("ring", PartShape.Ring, new Vector3(2.2f, 1f, 2.2f), HordePalette.Rgb(0x8FD3FF));
-        ring.CastShadow = false;
-        var arrow = marker.CreateChild("arrow", new Vector3(0, settings.MarkerArrowHeight, 0)).AddComponent<MeshRenderer>();
-        arrow.Model = new Model("arrow",
-        [
-            ModelPart.Create(PartShape.Box, new Vector3(0, 0.35f, 0), new Vector3(0.16f, 0.5f, 0.16f), HordePalette.Rgb(0xFFD23F)),
-            ModelPart.Create(PartShape.Box, Vector3.Zero, new Vector3(0.42f, 0.42f, 0.42f), HordePalette.Rgb(0xFFD23F))
-                .WithRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4)),
-        ])
-        { ShadowRadius = 0.2f };
+        var marker = LeaderMarker.Build(run, leader, settings.CameraOffset, settings.Marker);
 
         var horde = leader.AddComponent<player>();
         horde.zombieCount = settings.PlayerStartZombies;

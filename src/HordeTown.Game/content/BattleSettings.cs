@@ -32,8 +32,8 @@ public sealed record BattleSettings
     /// <summary>The outer ring of the player's follow points, turned a little against the inner one.</summary>
     public FollowRing OuterRing { get; init; } = new(10, 2.2f, 0.3f);
 
-    /// <summary>How high the arrow over the player's leader floats.</summary>
-    public float MarkerArrowHeight { get; init; } = 2.9f;
+    /// <summary>The marker that shows the player where their leader is.</summary>
+    public LeaderMarkerSettings Marker { get; init; } = LeaderMarkerSettings.Default;
 
     /// <summary>The camera looks down on the leader from behind, steep enough to see over the houses.</summary>
     public Vector3 CameraOffset { get; init; } = new(0f, 28f, -17f);

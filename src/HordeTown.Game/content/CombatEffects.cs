@@ -30,7 +30,7 @@ public static class CombatEffects
     public static void Register(GameRun run)
     {
         RegisteredTemplates.Add(run, GameNames.PeopleHitFxPath, () => Burst(run, "people hit", BiteColor, count: 18, speed: 3.2f, lifetime: 0.6f, size: 0.16f));
-        RegisteredTemplates.Add(run, GameNames.CoinFxPath, () => Burst(run, "coin", CoinColor, count: 12, speed: 2.6f, lifetime: 0.8f, size: 0.15f));
+        RegisteredTemplates.Add(run, GameNames.CoinFxPath, () => Coin(run));
         RegisteredTemplates.Add(run, GameNames.CorpseHitFxPath, () => Burst(run, "corpse hit", HitColor, count: 10, speed: 2.4f, lifetime: 0.45f, size: 0.12f));
         RegisteredTemplates.Add(run, GameNames.ZhishiPath, () => Marker(run));
     }
@@ -56,6 +56,20 @@ public static class CombatEffects
         burst.Size = size;
         burst.DestroyWhenDone = false;
         template.Root.AddComponent<existTime>().eTime = lifetime + 0.1f;
+        return template;
+    }
+
+    /// <summary>A spray of gold where the kill was, and a coin flying from there to the coin counter.</summary>
+    private static Template Coin(GameRun run)
+    {
+        var template = Burst(run, "coin", CoinColor, count: 12, speed: 2.6f, lifetime: 0.8f, size: 0.15f);
+        var flight = template.Root.AddComponent<CoinFlight>();
+        flight.seconds = BattleUiSettings.Default.CoinFlightSeconds;
+        flight.color = CoinColor;
+
+        // The effect lasts until the coin has landed.
+        var life = template.Root.GetComponent<existTime>()!;
+        life.eTime = MathF.Max(life.eTime, flight.seconds + 0.1f);
         return template;
     }
 

@@ -14,6 +14,9 @@ public sealed record ContentSettings
     /// <summary>The battle scene's own numbers.</summary>
     public BattleSettings Battle { get; init; } = BattleSettings.Default;
 
+    /// <summary>Sizes and timings of the battle's screen.</summary>
+    public BattleUiSettings Ui { get; init; } = BattleUiSettings.Default;
+
     /// <summary>The town's plan and props.</summary>
     public TownLayout Town { get; init; } = TownLayout.Default;
 }

@@ -4,23 +4,25 @@ using HordeTown.Engine.Resources;
 namespace HordeTown.Game.Content;
 
 /// <summary>
-/// Horde shirt colours. They come from a palette that stays distinct under the common colour-vision
-/// deficiencies and differ in lightness too, so hordes read apart on screen for every player.
+/// Horde shirt colours. The player's blue is set apart from every rival's: rivals wear only warm
+/// colours and neutrals, which stay far from blue under the common colour-vision deficiencies too
+/// (blue-greens and purples drift towards blue for some players), and the rivals differ in lightness
+/// as well as hue, so they read apart from each other as well.
 /// </summary>
 public static class HordePalette
 {
     public static readonly Vector4 Player = Rgb(0x0072B2);
 
-    /// <summary>One colour per rival slot (up to seven rivals).</summary>
+    /// <summary>One colour per rival slot (up to seven rivals), the most distinct first: early levels have few rivals.</summary>
     public static readonly Vector4[] Rivals =
     [
         Rgb(0xD55E00),
-        Rgb(0xE69F00),
-        Rgb(0x009E73),
-        Rgb(0xCC79A7),
         Rgb(0xF0E442),
-        Rgb(0x56B4E9),
-        Rgb(0x3A3A3A),
+        Rgb(0xF0F0F0),
+        Rgb(0x2A2A2A),
+        Rgb(0xE69F00),
+        Rgb(0x7F4A1E),
+        Rgb(0xBBBBBB),
     ];
 
     public static Texture PlayerTexture { get; } = Texture.Solid("horde player", Player);

@@ -28,13 +28,16 @@ public sealed record RivalSettings
     /// <summary>How high the banner flies over the leader.</summary>
     public float BannerHeight { get; init; } = 3.2f;
 
-    /// <summary>Label colours, picked at random per rival; light enough to read over streets and roofs.</summary>
+    /// <summary>
+    /// Label colours, picked at random per rival; light enough to read over streets and roofs, and none
+    /// of them blue, the player's colour.
+    /// </summary>
     public IReadOnlyList<Vector4> LabelColors { get; init; } =
     [
         new(1f, 1f, 1f, 1f),
         HordePalette.Rgb(0xFFE680),
-        HordePalette.Rgb(0xB8E8FF),
         HordePalette.Rgb(0xFFC2D1),
+        HordePalette.Rgb(0xFFD0A0),
     ];
 
     /// <summary>Letter height of the name label, in world units.</summary>

@@ -12,6 +12,9 @@ public static class UiKit
     public static readonly Vector4 PanelColor = new(0.08f, 0.09f, 0.12f, 0.72f);
     public static readonly Vector4 ButtonColor = HordePalette.Rgb(0xF2B233);
     public static readonly Vector4 ButtonText = HordePalette.Rgb(0x2A1E05);
+    public static readonly Vector4 QuietButtonColor = HordePalette.Rgb(0xD9DEE6);
+    public static readonly Vector4 LightText = HordePalette.Rgb(0xF4F1EA);
+    public static readonly Vector4 DimText = HordePalette.Rgb(0xB7BFCA);
 
     public static SceneObject Canvas(GameRun run, string name, int sortOrder = 0)
     {
@@ -59,13 +62,24 @@ public static class UiKit
         return text;
     }
 
-    public static Button Button(SceneObject parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    public static Button Button(
+        SceneObject parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, Action onClick,
+        Vector4? color = null, float fontSize = 44f)
     {
-        var image = Panel(parent, name, anchor, position, size, ButtonColor);
+        var image = Panel(parent, name, anchor, position, size, color ?? ButtonColor);
         var button = image.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
-        var label = LocalizedLabel(image.SceneObject, "Label", key, 44, UiAlignment.MiddleCenter);
+        var label = LocalizedLabel(image.SceneObject, "Label", key, fontSize, UiAlignment.MiddleCenter);
         label.Color = ButtonText;
         return button;
+    }
+
+    /// <summary>A full-screen shade that dims what lies behind and takes the pointer, so only what is on it can be clicked.</summary>
+    public static SceneObject Veil(SceneObject parent, string name, float alpha = 0.4f)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<UiRect>().Stretch();
+        obj.AddComponent<Image>().Color = new Vector4(0.02f, 0.02f, 0.04f, alpha);
+        return obj;
     }
 }

@@ -71,12 +71,30 @@ public sealed class enemy : Component, IHordeLeader
 
         _manager.Get(Run)?.enemyDie(nameText ?? string.Empty);
         StartRoutine(waitDestroy());
-        if (nameInUI.Exists())
+        DropListEntry();
+
+        Run.Destroy(nameObj);
+    }
+
+    /// <summary>
+    /// A row of the rival list stays, struck through, so the list keeps showing who has been beaten;
+    /// a plain entry is removed.
+    /// </summary>
+    private void DropListEntry()
+    {
+        if (!nameInUI.Exists())
+        {
+            return;
+        }
+
+        if (nameInUI!.GetComponent<RivalListRow>() is { } row)
+        {
+            row.MarkBeaten();
+        }
+        else
         {
             Run.Destroy(nameInUI);
         }
-
-        Run.Destroy(nameObj);
     }
 
     /// <summary>Nearest object with the tag within <see cref="checkDist"/> (a squared distance), else the last one found.</summary>
@@ -130,6 +148,10 @@ public sealed class enemy : Component, IHordeLeader
         timeTemp_turn = NextTime(turnCD);
         zombieCountTemp = zombieCount;
         scaleCheck();
+        if (nameInUI.Exists())
+        {
+            nameInUI!.GetComponent<RivalListRow>()?.Bind(this);
+        }
 
         var labelTemplate = Run.Resources.Load<Template>(GameNames.NamePath);
         if (labelTemplate is null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HordeTown.Engine.Math;
 using HordeTown.Engine.Scene;
+using HordeTown.Engine.UI;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Rivals;
 using HordeTown.Game.Tests.TestSupport;
@@ -140,7 +141,7 @@ public sealed class RivalLeaderTests
     }
 
     [Fact]
-    public void Beaten_leader_reports_its_name_drops_its_labels_and_goes_three_seconds_later()
+    public void Beaten_leader_reports_its_name_drops_its_label_strikes_out_its_row_and_goes_three_seconds_later()
     {
         using var battle = new BattleRun(level: 2);
         battle.Step();
@@ -161,13 +162,21 @@ public sealed class RivalLeaderTests
         Assert.StartsWith(rival.nameText!, battle.Manager.showText!.Value, StringComparison.Ordinal);
         battle.Step();
         Assert.False(label.Exists());
-        Assert.False(entry.Exists());
         Assert.True(rival.Exists());
+
+        // The list keeps the beaten rival's row, struck out, with no zombies left.
+        var row = entry.GetComponent<RivalListRow>()!;
+        Assert.True(entry.Exists() && entry.ActiveInHierarchy);
+        Assert.True(row.Beaten);
+        Assert.True(row.strike!.ActiveInHierarchy);
+        Assert.Equal("0", row.countLabel!.Value);
+        Assert.Equal(rival.nameText, entry.GetComponent<Text>()!.Value);
 
         battle.RunSeconds(2.9f);
         Assert.True(rival.Exists());
         battle.RunSeconds(0.2f);
         Assert.False(rival.Exists());
+        Assert.True(entry.Exists() && row.Beaten);
         Assert.Single(battle.Rivals);
         Assert.Empty(battle.Errors);
     }
