@@ -128,18 +128,18 @@ public static class TownBuilder
             var car = TownModels.Car(TownColors.Pick(TownColors.Cars, Hash(seed + 4)));
             var at = new Vector3(cx - (edge + props.CarKerbDistance), 0, cz + props.CarAlong);
             Prop(block, "Car", car, at);
-            Blocker(block, at, props.CarFootprint);
+            Blocker(block, "Car", at, props.CarFootprint);
         }
 
         var lampAt = edge - props.BlockLampInset;
-        Prop(block, "Lamp", TownModels.Lamp(), new Vector3(cx + lampAt, 0, cz - lampAt));
+        Furniture(block, props, Vector3.Zero, new PropPlacement(TownProp.Lamp, new Vector3(cx + lampAt, 0, cz - lampAt)));
     }
 
     private static void House(SceneObject parent, TownProps props, Vector3 at, float side, float height, int seed)
     {
         var model = TownModels.House(side, side, height, TownColors.Pick(TownColors.HouseWalls, Hash(seed)), TownColors.Pick(TownColors.Roofs, Hash(seed + 5)));
         Prop(parent, "House", model, at);
-        Blocker(parent, at, new Vector3(side + props.HouseOverhang, height, side + props.HouseOverhang));
+        Blocker(parent, "House", at, new Vector3(side + props.HouseOverhang, height, side + props.HouseOverhang));
     }
 
     private static void Park(SceneObject town, TownLayout layout, float cx, float cz)
@@ -187,9 +187,9 @@ public static class TownBuilder
         var at = centre + placement.At;
         var (name, model, footprint) = placement.Kind switch
         {
-            TownProp.Tree => ("Tree", TownModels.Tree(placement.Size), (Vector3?)props.TreeFootprint),
-            TownProp.Lamp => ("Lamp", TownModels.Lamp(), null),
-            TownProp.Bench => ("Bench", TownModels.Bench(), null),
+            TownProp.Tree => ("Tree", TownModels.Tree(placement.Size), props.TreeFootprint),
+            TownProp.Lamp => ("Lamp", TownModels.Lamp(), props.LampFootprint),
+            TownProp.Bench => ("Bench", TownModels.Bench(), props.BenchFootprint),
             TownProp.FlowerBed => ("Flower bed", TownModels.FlowerBed(), props.FlowerBedFootprint),
             TownProp.Fountain => ("Fountain", TownModels.Fountain(), props.FountainFootprint),
             _ => throw new ArgumentOutOfRangeException(nameof(placement), placement.Kind, "no such town prop"),
@@ -198,7 +198,7 @@ public static class TownBuilder
         Prop(parent, name, model, at, yaw: placement.Yaw);
         if (footprint is { } size)
         {
-            Blocker(parent, at, size);
+            Blocker(parent, name, at, size, placement.Yaw);
         }
     }
 
@@ -225,7 +225,7 @@ public static class TownBuilder
     {
         var (height, thickness) = (props.WallFootprint.X, props.WallFootprint.Y);
         Prop(parent, "Low wall", TownModels.LowWall(length), at, yaw: alongX ? 0f : 90f);
-        Blocker(parent, at, alongX ? new Vector3(length, height, thickness) : new Vector3(thickness, height, length));
+        Blocker(parent, "Low wall", at, alongX ? new Vector3(length, height, thickness) : new Vector3(thickness, height, length));
 
         var across = alongX ? Vector3.UnitZ : Vector3.UnitX;
         var link = parent.CreateChild("Hop over").AddComponent<OffMeshLink>();
@@ -260,6 +260,20 @@ public static class TownBuilder
 
     private static void Prop(SceneObject parent, string name, Model model, Vector3 at, bool shadow = true, float yaw = 0f)
     {
+        var obj = Placed(parent, name, at, yaw);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Model = model;
+        renderer.CastShadow = shadow;
+    }
+
+    /// <summary>The ground a prop takes from the navigation mesh, named after the prop and turned with it.</summary>
+    private static void Blocker(SceneObject parent, string prop, Vector3 at, Vector3 size, float yaw = 0f)
+    {
+        Placed(parent, prop + " blocker", at, yaw).AddComponent<NavBlocker>().Size = size;
+    }
+
+    private static SceneObject Placed(SceneObject parent, string name, Vector3 at, float yaw)
+    {
         var obj = parent.CreateChild(name);
         obj.Transform.Position = at;
         if (yaw != 0)
@@ -267,16 +281,7 @@ public static class TownBuilder
             obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         }
 
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Model = model;
-        renderer.CastShadow = shadow;
-    }
-
-    private static void Blocker(SceneObject parent, Vector3 at, Vector3 size)
-    {
-        var blocker = parent.CreateChild("Blocker").AddComponent<NavBlocker>();
-        blocker.Transform.Position = at;
-        blocker.Size = size;
+        return obj;
     }
 
     // A small integer hash so the town looks varied but is the same on every load.

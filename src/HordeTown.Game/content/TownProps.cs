@@ -131,12 +131,21 @@ public sealed record TownProps
     /// <summary>Model size step between edge trees.</summary>
     public float EdgeTreeStep { get; init; } = 0.15f;
 
+    // Footprints: the ground each piece of furniture takes from the navigation mesh (width, height,
+    // depth before its turn). Null lets units walk through it, which only suits what lies flat.
+
     /// <summary>Ground a tree trunk takes.</summary>
-    public Vector3 TreeFootprint { get; init; } = new(0.6f, 2f, 0.6f);
+    public Vector3? TreeFootprint { get; init; } = new(0.6f, 2f, 0.6f);
+
+    /// <summary>Ground a lamp post takes.</summary>
+    public Vector3? LampFootprint { get; init; } = new(0.3f, 3f, 0.3f);
+
+    /// <summary>Ground a bench takes: its seat and backrest.</summary>
+    public Vector3? BenchFootprint { get; init; } = new(1.6f, 0.9f, 0.5f);
 
     /// <summary>Ground a flower bed takes: its stone rim.</summary>
-    public Vector3 FlowerBedFootprint { get; init; } = new(2.6f, 0.5f, 1.4f);
+    public Vector3? FlowerBedFootprint { get; init; } = new(2.6f, 0.5f, 1.4f);
 
     /// <summary>Ground the fountain takes: its basin and a little more.</summary>
-    public Vector3 FountainFootprint { get; init; } = new(5.2f, 1f, 5.2f);
+    public Vector3? FountainFootprint { get; init; } = new(5.2f, 1f, 5.2f);
 }

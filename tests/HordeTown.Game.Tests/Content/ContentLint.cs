@@ -14,6 +14,7 @@ public static class ContentLint
         new("walk points", PointRules.WalkPoints),
         new("spawn points", PointRules.SpawnPoints),
         new("player start", PointRules.PlayerStart),
+        new("solid props block the navigation mesh", PropRules.SolidPropsBlock),
         new("text keys", TextKeyRules.KeysInAllTables),
         new("battle wiring", SceneRules.BattleWiring),
         new("scenes build cleanly", SceneRules.BuildCleanly),

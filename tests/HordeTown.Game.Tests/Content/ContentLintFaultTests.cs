@@ -23,23 +23,31 @@ public class ContentLintFaultTests
     {
         ["a walk point moved into a house block"] = new(
             "walk points",
-            "walk point 'Town/Walk point 0' at (-27, 0, -27) lies inside 'Town/Block -27,-27/Blocker'",
+            "walk point 'Town/Walk point 0' at (-27, 0, -27) lies inside 'Town/Block -27,-27/House blocker'",
             Settings: WithTown(t => t with { WalkPoints = [new(-27f, 0, -27f), .. t.WalkPoints.Skip(1)] })),
+        ["a walk point beyond the town's edge"] = new(
+            "walk points",
+            "walk point 'Town/Walk point 0' at (45, 0, 0) is not on walkable ground of the navigation mesh: it lies off the town's walkable area",
+            Settings: WithTown(t => t with { WalkPoints = [new(45f, 0, 0f), .. t.WalkPoints.Skip(1)] })),
         ["fewer walk points than rivals"] = new(
             "walk points",
             "there are 6 walk points, but a level brings up to 7 rivals and each takes one",
             Settings: WithTown(t => t with { WalkPoints = [.. t.WalkPoints.Take(6)] })),
         ["a spawn point on a flower bed"] = new(
             "spawn points",
-            "spawn point 'Town/People point 0' at (-9, 0, -4) lies inside 'Town/Plaza/Blocker'",
+            "spawn point 'Town/People point 0' at (-9, 0, -4) lies inside 'Town/Plaza/Flower bed blocker'",
             Settings: WithTown(t => t with { PeoplePoints = [new(-9f, 0, -4f), .. t.PeoplePoints.Skip(1)] })),
         ["a spawn point a hand's width from a park tree"] = new(
             "spawn points",
-            "spawn point 'Town/People point 0' at (-30.5, 0, 24) is not on walkable ground",
+            "spawn point 'Town/People point 0' at (-30.5, 0, 24) is not on walkable ground of the navigation mesh: it is too close to 'Town/Park -27,27/Tree blocker'",
             Settings: WithTown(t => t with { PeoplePoints = [new(-30.5f, 0, 24f), .. t.PeoplePoints.Skip(1)] })),
+        ["benches units walk through"] = new(
+            "solid props block the navigation mesh",
+            "prop 'Town/Plaza/Bench' at (5.5, 0, -5) stands on walkable ground with no blocker",
+            Settings: WithTown(t => t with { Props = t.Props with { BenchFootprint = null } })),
         ["the player starting in the fountain"] = new(
             "player start",
-            "the player's start at (0, 0, 0) lies inside 'Town/Plaza/Blocker'",
+            "the player's start at (0, 0, 0) lies inside 'Town/Plaza/Fountain blocker'",
             Settings: WithTown(t => t with { PlayerStart = Vector3.Zero })),
         ["a misspelt key on a UI element"] = new(
             "text keys",

@@ -44,15 +44,25 @@ public static class PointRules
     /// <summary>What is wrong with a point units must stand on: off the walkable cells, or inside a blocker.</summary>
     public static IEnumerable<string> Placement(LintedContent content, string what, Vector3 at)
     {
-        var inside = Blockers(content).Where(b => Footprint.Of(b).Contains(at)).Select(b => Describe.Path(b.SceneObject)).ToList();
+        var blockers = Blockers(content).Select(b => (Name: Describe.Path(b.SceneObject), Footprint: Footprint.Of(b))).ToList();
+        var inside = blockers.Where(b => b.Footprint.Contains(at)).Select(b => b.Name).ToList();
         if (inside.Count > 0)
         {
-            yield return $"{what} at {Describe.Point(at)} lies inside {string.Join(", ", inside)}";
+            yield return $"{what} at {Describe.Point(at)} lies inside {Names(inside)}";
+            yield break;
         }
-        else if (!content.Mesh.IsWalkable(at))
+
+        if (content.Mesh.IsWalkable(at))
         {
-            yield return $"{what} at {Describe.Point(at)} is not on walkable ground of the navigation mesh (too close to a blocker or off the town)";
+            yield break;
         }
+
+        // Units keep the agent radius (and a cell's rounding) from every blocker.
+        var reach = content.Mesh.AgentRadius + content.Mesh.CellSize;
+        var near = blockers.Where(b => b.Footprint.DistanceTo(at) < reach).Select(b => b.Name).ToList();
+        yield return near.Count > 0
+            ? $"{what} at {Describe.Point(at)} is not on walkable ground of the navigation mesh: it is too close to {Names(near)}"
+            : $"{what} at {Describe.Point(at)} is not on walkable ground of the navigation mesh: it lies off the town's walkable area";
     }
 
     public static IEnumerable<NavBlocker> Blockers(LintedContent content) =>
@@ -61,6 +71,10 @@ public static class PointRules
             .Select(o => o.GetComponent<NavBlocker>())
             .OfType<NavBlocker>()
             .Where(b => b.Enabled);
+
+    // Blockers of one prop kind share a name: "4 × 'Town/Block 27,27/House blocker'".
+    private static string Names(List<string> names) =>
+        string.Join(", ", names.GroupBy(n => n).Select(g => g.Count() > 1 ? $"{g.Count()} × {g.Key}" : g.Key));
 
     private static List<SceneObject> Tagged(LintedContent content, string tag) =>
         content.SceneObjects.Where(o => o.Tag == tag).ToList();
