@@ -17,6 +17,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<int, Sound> _playing = new();
     private readonly EngineLog _log;
     private bool _ready;
+    private bool _muted;
 
     private RaylibAudioOutput(EngineLog log, bool ready)
     {
@@ -25,6 +26,27 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     public bool DeviceReady => _ready && Raylib.IsAudioDeviceReady();
+
+    /// <summary>Silences every sound at once (the window is in the background) and brings them back.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (value == _muted)
+            {
+                return;
+            }
+
+            _muted = value;
+            if (DeviceReady)
+            {
+                Raylib.SetMasterVolume(value ? 0f : 1f);
+            }
+
+            _log.Line(value ? "Sound muted while the window is in the background." : "Sound back on.");
+        }
+    }
 
     public static RaylibAudioOutput Open(EngineLog log)
     {

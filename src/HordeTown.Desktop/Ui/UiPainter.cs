@@ -135,6 +135,11 @@ internal static class UiPainter
                     images.Draw(raw, item.ScreenRect);
                 }
 
+                if (item.Button is { IsSelected: true })
+                {
+                    DrawFocusRing(item.ScreenRect);
+                }
+
                 if (item.Text is { } text)
                 {
                     DrawText(font, text, item);
@@ -167,6 +172,14 @@ internal static class UiPainter
             var command = commands[i];
             images.Draw(command.Texture, command.Rect, command.Tint);
         }
+    }
+
+    /// <summary>The ring around the button the keyboard and gamepad act on.</summary>
+    private static void DrawFocusRing(Rect rect)
+    {
+        var thickness = MathF.Max(3f, MathF.Min(rect.Width, rect.Height) * 0.07f);
+        var ring = new Rectangle(rect.X - thickness, rect.Y - thickness, rect.Width + (2 * thickness), rect.Height + (2 * thickness));
+        Raylib.DrawRectangleLinesEx(ring, thickness, new Color(255, 255, 255, 230));
     }
 
     private static void DrawText(UiFont font, Text text, in UiDrawItem item)

@@ -34,8 +34,6 @@ internal sealed class FullscreenToggle
         Raylib.ToggleFullscreen();
     }
 
-    /// <summary>F11 or Alt+Enter this frame.</summary>
-    public static bool Asked() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11)
-        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+    /// <summary>F11 or Alt+Enter since the last frame (latched by the input sampler, which reads every poll).</summary>
+    public static bool Asked() => InputSampler.TakeFullscreenRequest();
 }

@@ -36,13 +36,8 @@ public static class WindowLoop
 
         RaylibLog.Install(run.Log);
         var capture = options.Frames is not null || options.ScreenshotFile is not null;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!capture)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
+        // No vertical sync: the frame pacer waits instead, reading input while it does.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -59,7 +54,8 @@ public static class WindowLoop
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 240);
-            Raylib.SetTargetFPS(capture ? 0 : 60);
+            Raylib.SetTargetFPS(0);
+            var pacer = capture ? null : new FramePacer(60);
 
             audio = RaylibAudioOutput.Open(run.Log);
             run.System<AudioSystem>().Output = audio;
@@ -102,7 +98,14 @@ public static class WindowLoop
                     exitCode = ScreenCapture.Save(options.ScreenshotFile, run.Log) ? 0 : 3;
                 }
 
+                if (pacer is not null)
+                {
+                    FramePacer.PollBeforeSwap(run.Input);
+                }
+
                 Raylib.EndDrawing();
+                audio.Muted = !Raylib.IsWindowFocused();
+                pacer?.Wait(run.Input);
                 stats.EndFrame();
                 if (finalFrame)
                 {

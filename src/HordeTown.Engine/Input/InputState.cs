@@ -20,6 +20,10 @@ public sealed class InputState
     private bool _nextFocused = true;
     private bool _focused = true;
 
+    // The first report only says how the window started: a window that opens without the focus lost nothing.
+    private bool _focusReported;
+    private bool _focusKnown;
+
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Left stick of a gamepad, -1..1 per axis, +Y up.</summary>
@@ -60,7 +64,11 @@ public sealed class InputState
 
     public void SetGamepadStick(Vector2 stick) => _nextStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
 
-    public void SetWindowFocused(bool focused) => _nextFocused = focused;
+    public void SetWindowFocused(bool focused)
+    {
+        _nextFocused = focused;
+        _focusReported = true;
+    }
 
     /// <summary>Presses a key for exactly the next frame.</summary>
     public void Tap(Key key)
@@ -83,9 +91,11 @@ public sealed class InputState
 
         PointerPosition = _nextPointer;
         GamepadStick = _nextStick;
-        FocusLost = _focused && !_nextFocused;
-        FocusGained = !_focused && _nextFocused;
+        var known = _focusKnown || !_focusReported;
+        FocusLost = known && _focused && !_nextFocused;
+        FocusGained = known && !_focused && _nextFocused;
         _focused = _nextFocused;
+        _focusKnown |= _focusReported;
         foreach (var key in _tapped)
         {
             SetKey(key, false);

@@ -29,9 +29,12 @@ public sealed class BattlePause : Component, IPauseHandler
 
         manager!.btnPause();
         panel!.SceneObject.SetActive(true);
+        Run.Log.Line("Battle paused.");
     }
 
     public void Resume() => panel?.Close();
+
+    protected override void OnCreated() => panel?.Closing.AddListener(() => Run.Log.Line("Battle resumed."));
 
     protected override void OnEnabled() => Run.System<BackStack>().SetPauseHandler(this);
 

@@ -76,6 +76,8 @@ public sealed class BackStackTests
     {
         using var ui = new UiFixture();
         var pause = ui.Run.CreateObject("pause").AddComponent<ProbePause>();
+        ui.Run.Input.SetWindowFocused(true);
+        ui.Step();
 
         ui.Run.Input.SetWindowFocused(false);
         ui.Step();

@@ -95,6 +95,9 @@ public sealed class InputLatchTests
         var seen = new List<string>();
         t.Run.CreateObject("watch").AddComponent<FrameProbe>().Each = run =>
             seen.Add($"{run.Input.WindowFocused} {run.Input.FocusLost} {run.Input.FocusGained}");
+        t.Run.Input.SetWindowFocused(true);
+        t.Step();
+        seen.Clear();
 
         t.Run.Input.SetWindowFocused(false);
         t.Step(2);
@@ -102,6 +105,22 @@ public sealed class InputLatchTests
         t.Step();
 
         Assert.Equal(["False True False", "False False False", "True False True"], seen);
+    }
+
+    [Fact]
+    public void A_window_that_opens_without_the_focus_has_lost_nothing()
+    {
+        using var t = new TestRun();
+        var seen = new List<string>();
+        t.Run.CreateObject("watch").AddComponent<FrameProbe>().Each = run =>
+            seen.Add($"{run.Input.WindowFocused} {run.Input.FocusLost} {run.Input.FocusGained}");
+
+        t.Run.Input.SetWindowFocused(false);
+        t.Step();
+        t.Run.Input.SetWindowFocused(true);
+        t.Step();
+
+        Assert.Equal(["False False False", "True False True"], seen);
     }
 
     private static List<string> Watch(TestRun t, Key key)

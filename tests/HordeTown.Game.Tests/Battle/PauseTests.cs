@@ -58,6 +58,7 @@ public sealed class PauseTests
     public void Leaving_the_window_pauses_the_battle_and_it_waits_for_the_player()
     {
         using var battle = new BattleRun(level: 2);
+        battle.Run.Input.SetWindowFocused(true);
         battle.Step(5);
 
         battle.Run.Input.SetWindowFocused(false);
