@@ -3,19 +3,24 @@ using HordeTown.Engine.Input;
 using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Runtime;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Content;
 
 namespace HordeTown.Game.Autoplay;
 
 /// <summary>
 /// A computer player for the battle: it looks at what is on screen a few times a second, picks a goal
 /// (<see cref="PilotPolicy"/>) and tilts the gamepad stick toward it along the streets, the same input
-/// a player's gamepad gives. Outside a battle, and once a battle is decided, it leaves the stick alone.
+/// a player's gamepad gives; it clicks a skill button with the pointer when the button shows ready and
+/// the skill would help. Outside a battle, and once a battle is decided, it leaves the input alone.
 /// </summary>
 public sealed class AutoPilot : IInputSource
 {
     private readonly PilotSight _sight = new();
     private readonly PilotPolicy _policy;
     private readonly PilotRoute _route = new();
+    private readonly PointerClick _click = new();
+    private readonly SkillSight _heal = new(SkillButtons.HealName);
+    private readonly SkillSight _addZombie = new(SkillButtons.AddZombieName);
     private player? _battle;
     private bool _steering;
     private bool _reported;
@@ -34,6 +39,8 @@ public sealed class AutoPilot : IInputSource
 
     public void Feed(GameRun run, InputState input)
     {
+        // A click once begun is finished, whatever happens next, so the pointer is never left down.
+        _click.Feed(input);
         if (!_sight.Find(run))
         {
             Release(input);
@@ -44,6 +51,8 @@ public sealed class AutoPilot : IInputSource
         {
             _battle = _sight.Horde;
             _policy.Reset();
+            _heal.Forget();
+            _addZombie.Forget();
             _reported = false;
             _nextLook = 0;
         }
@@ -62,6 +71,7 @@ public sealed class AutoPilot : IInputSource
         {
             _nextLook = now + Settings.LookInterval;
             _sight.Look(run, Settings.HurtHealth);
+            PressSkill(run);
             Goal = _policy.Decide(_sight, mesh, now);
             _route.Plan(mesh, _sight.Leader, Goal.Point);
         }
@@ -69,6 +79,25 @@ public sealed class AutoPilot : IInputSource
         var direction = _route.Direction(_sight.Horde!.Transform.Position, Settings.BendReached);
         input.SetGamepadStick(StickFor(direction));
         _steering = true;
+    }
+
+    /// <summary>One more zombie whenever that button is ready; the heal once enough of the horde shows hurt.</summary>
+    private void PressSkill(GameRun run)
+    {
+        if (_click.Busy)
+        {
+            return;
+        }
+
+        if (_addZombie.ReadySpot(run) is { } add)
+        {
+            _click.Start(add);
+        }
+        else if (_sight.Hurt >= Math.Max(Settings.HealAtLeast, (int)MathF.Ceiling(Settings.HealShare * _sight.Standing))
+            && _heal.ReadySpot(run) is { } heal)
+        {
+            _click.Start(heal);
+        }
     }
 
     /// <summary>The stick that walks the leader along a ground direction: up on the stick is the view's forward.</summary>

@@ -13,6 +13,7 @@ public sealed class PilotPolicy
     private readonly PilotSettings _settings;
     private readonly List<bool> _looked = new();
     private Vector3 _lastFlight;
+    private bool _fleeing;
 
     public PilotPolicy(PilotSettings settings) => _settings = settings;
 
@@ -21,16 +22,21 @@ public sealed class PilotPolicy
     {
         _looked.Clear();
         _lastFlight = Vector3.Zero;
+        _fleeing = false;
     }
 
     public PilotGoal Decide(PilotSight sight, NavMesh? mesh, float now)
     {
         var leader = sight.Leader;
-        if (Flight(sight, mesh) is { } away)
+
+        // Once running, keep running until clear of the horde, so the flight does not turn back at its edge.
+        if (Flight(sight, mesh, _fleeing ? _settings.FleeRadius * _settings.FleeUntil : _settings.FleeRadius) is { } away)
         {
+            _fleeing = true;
             return new PilotGoal(PilotIntent.Flee, away);
         }
 
+        _fleeing = false;
         _lastFlight = Vector3.Zero;
         var prey = NearestSafePrey(sight);
         if (prey is { } p)
@@ -50,14 +56,14 @@ public sealed class PilotPolicy
     private bool IsThreat(PilotSight sight, in RivalSighting seen, Vector3 near, float radius) =>
         seen.OnScreen && seen.Count > sight.OwnCount && Vector3.Distance(Flat(seen.LastSeen), Flat(near)) < radius;
 
-    private Vector3? Flight(PilotSight sight, NavMesh? mesh)
+    private Vector3? Flight(PilotSight sight, NavMesh? mesh, float radius)
     {
         var leader = sight.Leader;
         var threats = 0;
         var away = Vector3.Zero;
         foreach (var seen in sight.Rivals)
         {
-            if (IsThreat(sight, seen, leader, _settings.FleeRadius))
+            if (IsThreat(sight, seen, leader, radius))
             {
                 threats++;
                 var from = Flat(leader - seen.LastSeen);
@@ -88,7 +94,7 @@ public sealed class PilotPolicy
             var score = float.PositiveInfinity;
             foreach (var seen in sight.Rivals)
             {
-                if (IsThreat(sight, seen, leader, _settings.FleeRadius))
+                if (IsThreat(sight, seen, leader, radius))
                 {
                     score = MathF.Min(score, Vector3.Distance(Flat(reach), Flat(seen.LastSeen)));
                 }
@@ -154,6 +160,30 @@ public sealed class PilotPolicy
         foreach (var seen in sight.Rivals)
         {
             if (IsThreat(sight, seen, point, radius))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A larger horde in view near the straight way to a point.</summary>
+    private bool ThreatOnTheWay(PilotSight sight, Vector3 from, Vector3 to)
+    {
+        var a = Flat(from);
+        var ab = Flat(to) - a;
+        var lengthSquared = ab.LengthSquared();
+        foreach (var seen in sight.Rivals)
+        {
+            if (!seen.OnScreen || seen.Count <= sight.OwnCount)
+            {
+                continue;
+            }
+
+            var p = Flat(seen.LastSeen);
+            var t = lengthSquared > 1e-6f ? Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+            if (Vector3.Distance(a + ab * t, p) < _settings.FleeRadius)
             {
                 return true;
             }
@@ -242,7 +272,7 @@ public sealed class PilotPolicy
             var bestDistance = float.PositiveInfinity;
             for (var i = 0; i < crossings.Count; i++)
             {
-                if (_looked[i] || NearThreat(sight, crossings[i], _settings.FleeRadius))
+                if (_looked[i] || ThreatOnTheWay(sight, leader, crossings[i]))
                 {
                     continue;
                 }

@@ -11,6 +11,9 @@ public sealed record PilotSettings
     /// <summary>A larger rival horde whose leader is closer than this is run from.</summary>
     public float FleeRadius { get; init; } = 14f;
 
+    /// <summary>Once running, the pilot keeps on until the horde is this many flee radii away.</summary>
+    public float FleeUntil { get; init; } = 1.5f;
+
     /// <summary>A townsperson or downed zombie this close to a larger rival horde is left alone.</summary>
     public float PreySafety { get; init; } = 10f;
 

@@ -11,6 +11,10 @@ namespace HordeTown.Game.Content;
 /// </summary>
 public static class SkillButtons
 {
+    /// <summary>The buttons' object names, which the computer player looks for too.</summary>
+    public const string HealName = "Heal skill";
+    public const string AddZombieName = "Add zombie skill";
+
     public const string HealKey = "Heal";
     public const string AddZombieKey = "+1 Zombie";
 
@@ -23,8 +27,8 @@ public static class SkillButtons
     {
         var size = ui.SkillButtonSize;
         var right = new Vector2(1, 0);
-        var heal = Skill(canvas, "Heal skill", HealKey, HealColor, right, new Vector2(-ui.Margin, ui.Margin), size, HealIcon);
-        var add = Skill(canvas, "Add zombie skill", AddZombieKey, AddColor, right, new Vector2(-ui.Margin - size - ui.SkillButtonGap, ui.Margin), size, AddIcon);
+        var heal = Skill(canvas, HealName, HealKey, HealColor, right, new Vector2(-ui.Margin, ui.Margin), size, HealIcon);
+        var add = Skill(canvas, AddZombieName, AddZombieKey, AddColor, right, new Vector2(-ui.Margin - size - ui.SkillButtonGap, ui.Margin), size, AddIcon);
         heal.Button.OnClick.AddListener(() => manager.btnRecover(heal.Lock));
         add.Button.OnClick.AddListener(() => manager.btnAddZombie(add.Lock));
     }

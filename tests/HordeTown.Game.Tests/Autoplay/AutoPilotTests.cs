@@ -1,6 +1,7 @@
 using System.Numerics;
 using HordeTown.Engine.Physics;
 using HordeTown.Engine.Scene;
+using HordeTown.Engine.UI;
 using HordeTown.Game.Autoplay;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Content;
@@ -45,7 +46,6 @@ public sealed class AutoPilotTests
 
         Assert.Equal(piloted, body.target == battle.Leader);
         Assert.Equal(piloted ? 1 : 0, battle.Manager.Tally.Player.Recruits);
-        Assert.Equal(piloted ? 7 : 6, battle.Player.zombieCountTemp);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class AutoPilotTests
         var end = Vector3.Distance(battle.Leader.Position, rival.Transform.Position);
         Assert.True(end >= pilot.Settings.FleeRadius, $"the leader is {end:0.0} m from the larger horde");
         Assert.True(nearest >= start - 0.5f, $"the leader came within {nearest:0.0} m of the larger horde");
-        Assert.Equal(6, battle.Player.zombieCountTemp);
+        Assert.Equal(0, battle.Manager.Tally.Player.Deaths);
     }
 
     [Fact]
@@ -99,6 +99,66 @@ public sealed class AutoPilotTests
         Assert.True(camera.WorldToScreenPoint(rival.Transform.Position).Y < 0, "the rival should be below the picture");
 
         Assert.Equal(PilotIntent.Explore, Pilot(battle).Goal.Intent);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pilot_clicks_the_add_zombie_button_where_it_is_on_screen(bool covered)
+    {
+        using var battle = Battle(piloted: true);
+        var button = battle.Run.FindByName(SkillButtons.AddZombieName)!;
+        if (covered)
+        {
+            // A sheet over the whole screen takes the click, as it would take a player's.
+            UiKit.Veil(battle.Run.FindByName("Battle UI")!, "Sheet");
+        }
+
+        var presses = Presses(battle, seconds: 1f);
+
+        var spot = button.GetComponent<UiRect>()!.ScreenRect;
+        Assert.NotEmpty(presses);
+        Assert.All(presses, p => Assert.True(spot.Contains(p), $"the press at {p} missed the button at {spot}"));
+        Assert.Equal(covered ? 6 : 7, battle.Player.zombieCountTemp);
+        Assert.Equal(covered, battle.Manager.btnAddZombieDO);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void The_pilot_heals_once_enough_of_the_horde_shows_hurt(int hurt, bool heals)
+    {
+        using var battle = Battle(piloted: true);
+        battle.RunSeconds(1f);
+        var rival = battle.Rivals.Single();
+        var members = battle.PlayerZombies;
+        foreach (var member in members.Take(hurt))
+        {
+            member.zombieHit(member.hpTemp * 0.6f, rival.Transform);
+        }
+
+        var heal = battle.Run.FindByName(SkillButtons.HealName)!.GetComponent<UiRect>()!.ScreenRect;
+        var presses = Presses(battle, seconds: 1f);
+
+        Assert.Equal(heals, presses.Any(heal.Contains));
+        Assert.Equal(heals, !battle.Manager.btnRecoverDO);
+        Assert.Equal(heals ? 0 : hurt, members.Count(m => m.hpTemp < m.HP_player));
+    }
+
+    /// <summary>Where the pointer went down in each frame it did, over the next game seconds.</summary>
+    private static List<Vector2> Presses(BattleRun battle, float seconds)
+    {
+        var presses = new List<Vector2>();
+        battle.RunUntil(() =>
+        {
+            if (battle.Run.Input.PointerPressed())
+            {
+                presses.Add(battle.Run.Input.PointerPosition);
+            }
+
+            return false;
+        }, seconds);
+        return presses;
     }
 
     /// <summary>A level-1 battle whose rival waits in the far corner; with the pilot or without.</summary>
