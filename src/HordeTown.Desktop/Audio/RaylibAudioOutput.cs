@@ -137,17 +137,27 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return false;
         }
 
-        if (File.Exists(path))
+        // The native reader trusts the file; only bytes that passed the check reach it.
+        _unreadable.Add(path);
+        if (NativeFile.ReadChecked(path, b => WavCheck.Problem(b), out var problem) is not { } bytes)
         {
-            sound = Raylib.LoadSound(path);
+            _log.Warning($"Sound clip '{clip.Name}' at '{path}' is damaged or unreadable ({problem}); it stays silent.");
+            return false;
+        }
+
+        var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
+        if (Raylib.IsWaveValid(wave))
+        {
+            sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
             if (Raylib.IsSoundValid(sound))
             {
+                _unreadable.Remove(path);
                 _sounds[path] = sound;
                 return true;
             }
         }
 
-        _unreadable.Add(path);
         _log.Warning($"Sound clip '{clip.Name}' at '{path}' cannot be played; it stays silent.");
         return false;
     }

@@ -86,8 +86,35 @@ public sealed class LaunchCommand
 
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
 
-    /// <summary>The errors of a parse in the game's words, first the one to show.</summary>
-    public static IEnumerable<string> Errors(ParseResult result) => result.Errors.Select(e => Reword(e.Message));
+    /// <summary>
+    /// The errors of a parse in the game's words, first the one to show: a flag taken as a value comes
+    /// before the stray word that then follows it ("--screenshot --data-folder DIR" leaves DIR over).
+    /// </summary>
+    public static IEnumerable<string> Errors(ParseResult result)
+    {
+        var taken = FlagsTakenAsValues(result);
+        return taken.Concat(result.Errors.Select(e => Reword(e.Message)).Where(m => !taken.Contains(m)))
+            .OrderBy(m => m.EndsWith("is a flag.", StringComparison.Ordinal) ? 0 : 1);
+    }
+
+    /// <summary>A flag that wants a value, followed straight by another flag, read from the words as given.</summary>
+    private static List<string> FlagsTakenAsValues(ParseResult result)
+    {
+        var options = result.RootCommandResult.Command.Options;
+        bool IsFlag(string word) => word.StartsWith('-') && options.Any(o => o.Name == word || o.Aliases.Contains(word));
+        var found = new List<string>();
+        var words = result.Tokens;
+        for (var i = 0; i + 1 < words.Count; i++)
+        {
+            var option = options.FirstOrDefault(o => o.Name == words[i].Value);
+            if (option is { Arity.MinimumNumberOfValues: > 0 } && IsFlag(words[i + 1].Value))
+            {
+                found.Add($"{option.Name} needs a value, but '{words[i + 1].Value}' is a flag.");
+            }
+        }
+
+        return found;
+    }
 
     public LaunchOptions Read(ParseResult result) => new()
     {
@@ -123,7 +150,7 @@ public sealed class LaunchCommand
             return 0;
         }
 
-        if (result.Errors.Count > 0)
+        if (result.Errors.Count > 0 || FlagsTakenAsValues(result).Count > 0)
         {
             error.WriteLine($"HordeTown: {Errors(result).First()} See --help.");
             return BadCommandLine;

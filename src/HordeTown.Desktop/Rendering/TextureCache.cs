@@ -1,5 +1,6 @@
 using System.Numerics;
 using HordeTown.Engine.Diagnostics;
+using HordeTown.Engine.Resources;
 using Raylib_cs;
 using Texture = HordeTown.Engine.Resources.Texture;
 
@@ -80,7 +81,14 @@ internal sealed unsafe class TextureCache : IDisposable
             return Entry.Unreadable;
         }
 
-        var image = Raylib.LoadImage(path);
+        // The native decoder trusts the file; only bytes that passed the check reach it.
+        if (NativeFile.ReadChecked(path, b => PngCheck.Problem(b), out var problem) is not { } bytes)
+        {
+            _log.Warning($"Texture '{texture.Name}' at '{path}' is damaged or unreadable ({problem}); it draws as its plain colour.");
+            return Entry.Unreadable;
+        }
+
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
         if (!Raylib.IsImageValid(image))
         {
             _log.Warning($"Texture '{texture.Name}' at '{path}' is not a readable image; it draws as its plain colour.");

@@ -40,10 +40,10 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
             return Fallback(log, $"The UI font '{path}' is missing; text is drawn with raylib's built-in font, which has no CJK characters.");
         }
 
-        var mapped = FontCharacterMap.TryRead(path, out var problem);
-        if (mapped is null)
+        // The native rasteriser trusts the file; only bytes that passed the check reach it.
+        if (NativeFile.ReadChecked(path, b => FontFileCheck.Problem(b), out var problem) is not { } bytes || FontCharacterMap.TryRead(bytes, out problem) is not { } mapped)
         {
-            return Fallback(log, $"The UI font '{path}' cannot be read ({problem}); text is drawn with raylib's built-in font, which has no CJK characters.");
+            return Fallback(log, $"The UI font '{path}' is damaged or unreadable ({problem}); text is drawn with raylib's built-in font, which has no CJK characters.");
         }
 
         var problems = new List<string>();
@@ -62,7 +62,7 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
             log.Warning($"The UI font lacks {missing.Length} characters the game shows ({named}{(missing.Length > 24 ? " ..." : "")}); run tools/make-font-subset.sh.");
         }
 
-        var font = Raylib.LoadFontEx(path, AtlasSize, present, present.Length);
+        var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, present, present.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             return Fallback(log, $"The UI font '{path}' could not be rasterised; text is drawn with raylib's built-in font, which has no CJK characters.");

@@ -88,10 +88,24 @@ public static class FontCharacterMap
     {
         try
         {
-            problem = null;
-            return Read(File.ReadAllBytes(path));
+            return TryRead(File.ReadAllBytes(path), out problem);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or OverflowException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The codepoints of font bytes, or null and why they cannot be read.</summary>
+    public static int[]? TryRead(byte[] font, out string? problem)
+    {
+        try
+        {
+            problem = null;
+            return Read(font);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or OverflowException or IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
             problem = ex.Message;
             return null;

@@ -34,7 +34,7 @@ public sealed class WindowLifetimeTests(DisplayFixture display)
     {
         var displayName = display.Require();
         using var copy = new TempFolder();
-        CopyFolder(GameProcess.DefaultAppFolder, copy.Path);
+        AppFolder.CopyTo(copy.Path);
         File.Delete(Path.Combine(copy.Path, "assets", "fonts", "HordeTownSans.ttf"));
         var shot = Path.Combine(copy.Path, "shot.png");
 
@@ -47,23 +47,5 @@ public sealed class WindowLifetimeTests(DisplayFixture display)
         var warning = Assert.Single(warnings);
         Assert.Contains("HordeTownSans.ttf", warning, StringComparison.Ordinal);
         Assert.Contains("built-in font", warning, StringComparison.Ordinal);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        }
-
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            File.Copy(file, target);
-            if (!OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(target, File.GetUnixFileMode(file));
-            }
-        }
     }
 }
