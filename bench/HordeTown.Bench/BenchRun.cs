@@ -8,10 +8,10 @@ internal static class BenchRun
 {
     public const float PhysicsStep = 0.02f;
 
-    public static GameRun Create(ulong seed)
+    public static GameRun Create(ulong seed, string? resourceRoot = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "horde-town-bench", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var run = new GameRun(new RunOptions { Seed = seed, DataFolder = folder, PhysicsStep = PhysicsStep });
+        var run = new GameRun(new RunOptions { Seed = seed, DataFolder = folder, PhysicsStep = PhysicsStep, ResourceRoot = resourceRoot });
         run.Log.AddSink(new ConsoleLogSink());
         return run;
     }

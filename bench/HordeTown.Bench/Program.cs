@@ -5,6 +5,7 @@ var scenarios = new Dictionary<string, Func<IBenchScenario>>(StringComparer.Ordi
 {
     ["contacts"] = () => new ContactsScenario(),
     ["agents"] = () => new AgentsScenario(),
+    ["battle"] = () => new BattleScenario(),
     ["text"] = () => new TextScenario(),
 };
 

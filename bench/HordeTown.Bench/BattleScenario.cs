@@ -1,0 +1,107 @@
+using System.Globalization;
+using HordeTown.Engine.Runtime;
+using HordeTown.Game;
+using HordeTown.Game.Battle;
+using HordeTown.Game.Localization;
+using HordeTown.Game.Rivals;
+using HordeTown.Game.Units;
+
+namespace HordeTown.Bench;
+
+/// <summary>
+/// N zombies of eight hordes fighting in the town: the real battle scene at a level with seven rivals
+/// and every kind unlocked, each leader making its zombies the way the game does, and every member
+/// following, striking, shooting, falling and being taken over by the game's own components. The
+/// hordes are given a few seconds to meet before anything is timed.
+/// </summary>
+public sealed class BattleScenario : IBenchScenario
+{
+    private const int Level = 7;
+    private const float LeadInSeconds = 6f;
+
+    private GameRun? _run;
+    private gameManage? _manager;
+    private int _units;
+    private int _timedSteps;
+    private int _killsAtStart = -1;
+    private int _shotsAtStart;
+    private int _recruitsAtStart;
+    private int _peakDowned;
+
+    public string Name => "battle";
+
+    public void Setup(int units, ulong seed)
+    {
+        _units = units;
+        _run = BenchRun.Create(seed, Path.Combine(AppContext.BaseDirectory, "assets"));
+        _run.Local<LanguageSettings>().SystemCulture = CultureInfo.InvariantCulture;
+        _run.Prefs.SetInt(SaveKeys.Level, Level);
+        GameContent.Register(_run);
+        _run.LoadSceneNow(GameNames.GameScene);
+
+        // Set before the first frame, where the scene's own values would be: every horde an eighth of N.
+        _manager = _run.FindWithTag(GameTags.GameManage)!.GetComponent<gameManage>()!;
+        var share = System.Math.Max(1, units / 8);
+        _manager.zombieCountLevel = [share];
+        var player = _manager.playerScript!;
+        player.zombieCount = share;
+        BenchRun.StepOnce(_run);
+
+        // Rivals draw their counts around the share; the player's leader makes up the rest.
+        while (Zombies() < units)
+        {
+            player.addZombie();
+        }
+
+        var frames = (int)(LeadInSeconds / BenchRun.PhysicsStep);
+        for (var i = 0; i < frames; i++)
+        {
+            BenchRun.StepOnce(_run);
+        }
+    }
+
+    public void Step() => BenchRun.StepOnce(_run!);
+
+    public void AfterStep(int index)
+    {
+        var all = _manager!.Tally.All;
+        if (_killsAtStart < 0)
+        {
+            _killsAtStart = all.Kills;
+            _shotsAtStart = all.Shots;
+            _recruitsAtStart = all.Recruits;
+        }
+
+        if (index % 20 == 0)
+        {
+            _peakDowned = System.Math.Max(_peakDowned, Count(static z => z.recoverDO));
+        }
+
+        _timedSteps++;
+    }
+
+    public IEnumerable<string> Report()
+    {
+        var all = _manager!.Tally.All;
+        var steps = System.Math.Max(1, _timedSteps);
+        var hordes = _run!.AllObjects.Count(o => o.GetComponent<enemy>() is not null) + 1;
+        yield return FormattableString.Invariant(
+            $"battle-info made={_units} standing={Count(static z => !z.dieDO && !z.recoverDO)} dying={Count(static z => z.dieDO)} downed_peak={_peakDowned} hordes_left={hordes} kills_per_step={(double)(all.Kills - _killsAtStart) / steps:F2} shots_per_step={(double)(all.Shots - _shotsAtStart) / steps:F2} recruits_per_step={(double)(all.Recruits - _recruitsAtStart) / steps:F2} outcome={_manager.Outcome}");
+    }
+
+    private int Zombies() => _run!.ActiveWithTag(GameTags.Zombie).Count;
+
+    private int Count(Func<zombie, bool> which)
+    {
+        var n = 0;
+        foreach (var o in _run!.ActiveWithTag(GameTags.Zombie))
+        {
+            if (o.GetComponent<zombie>() is { } z && which(z))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+}
