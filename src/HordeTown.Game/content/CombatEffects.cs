@@ -29,9 +29,9 @@ public static class CombatEffects
 
     public static void Register(GameRun run)
     {
-        RegisteredTemplates.Add(run, GameNames.PeopleHitFxPath, () => Burst(run, "people hit", BiteColor, count: 18, speed: 3.2f, lifetime: 0.6f, size: 0.16f));
+        RegisteredTemplates.Add(run, GameNames.PeopleHitFxPath, () => Burst(run, "people hit", BiteColor, count: 18, speed: 3.2f, lifetime: 0.6f, size: 0.2f));
         RegisteredTemplates.Add(run, GameNames.CoinFxPath, () => Coin(run));
-        RegisteredTemplates.Add(run, GameNames.CorpseHitFxPath, () => Burst(run, "corpse hit", HitColor, count: 10, speed: 2.4f, lifetime: 0.45f, size: 0.12f));
+        RegisteredTemplates.Add(run, GameNames.CorpseHitFxPath, () => Hit(run));
         RegisteredTemplates.Add(run, GameNames.ZhishiPath, () => Marker(run));
     }
 
@@ -59,10 +59,25 @@ public static class CombatEffects
         return template;
     }
 
+    /// <summary>Dark red spatter from a struck figure with a few white sparks at its heart, quick to read in a crowd.</summary>
+    private static Template Hit(GameRun run)
+    {
+        var template = Burst(run, "corpse hit", HitColor, count: 14, speed: 3f, lifetime: 0.45f, size: 0.2f);
+        var sparks = template.Root.CreateChild("sparks", new Vector3(0, Chest, 0)).AddComponent<ParticleBurst>();
+        sparks.Color = Vector4.One;
+        sparks.Count = 6;
+        sparks.Speed = 4.5f;
+        sparks.Lifetime = 0.2f;
+        sparks.Size = 0.15f;
+        sparks.Seed = 2;
+        sparks.DestroyWhenDone = false;
+        return template;
+    }
+
     /// <summary>A spray of gold where the kill was, and a coin flying from there to the coin counter.</summary>
     private static Template Coin(GameRun run)
     {
-        var template = Burst(run, "coin", CoinColor, count: 12, speed: 2.6f, lifetime: 0.8f, size: 0.15f);
+        var template = Burst(run, "coin", CoinColor, count: 12, speed: 2.6f, lifetime: 0.8f, size: 0.2f);
         var flight = template.Root.AddComponent<CoinFlight>();
         flight.seconds = BattleUiSettings.Default.CoinFlightSeconds;
         flight.color = CoinColor;
@@ -80,9 +95,9 @@ public static class CombatEffects
         var renderer = gem.AddComponent<MeshRenderer>();
         renderer.Model = new Model("marker",
         [
-            ModelPart.Create(PartShape.Box, Vector3.Zero, new Vector3(0.34f, 0.34f, 0.34f), MarkerColor)
+            ModelPart.Create(PartShape.Box, Vector3.Zero, new Vector3(0.48f, 0.48f, 0.48f), MarkerColor)
                 .WithRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4)),
-            ModelPart.Create(PartShape.Box, new Vector3(0, 0.42f, 0), new Vector3(0.12f, 0.4f, 0.12f), MarkerColor),
+            ModelPart.Create(PartShape.Box, new Vector3(0, 0.6f, 0), new Vector3(0.17f, 0.56f, 0.17f), MarkerColor),
         ])
         { ShadowRadius = 0.15f };
         gem.AddComponent<Bob>();
@@ -94,7 +109,7 @@ public static class CombatEffects
         var template = run.CreateTemplate("spit");
         var root = template.Root;
         var glob = root.CreateChild("glob", new Vector3(0, Chest, 0)).AddComponent<MeshRenderer>();
-        glob.Model = Model.Single("spit", PartShape.Sphere, new Vector3(0.34f, 0.34f, 0.5f), SpitColor);
+        glob.Model = Model.Single("spit", PartShape.Sphere, new Vector3(0.46f, 0.46f, 0.66f), SpitColor);
         glob.CastShadow = false;
         var collider = root.AddComponent<SphereCollider>();
         collider.IsTrigger = true;

@@ -7,6 +7,7 @@ using HordeTown.Engine.Resources;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Effects;
 using HordeTown.Game.Movement;
 using HordeTown.Game.Units;
 
@@ -86,6 +87,10 @@ public static class ZombieTemplates
         unit.ani = animator;
         unit.body = body;
         unit.hpShow = bar;
+
+        var flash = root.AddComponent<HitFlash>();
+        flash.unit = unit;
+        flash.body = body;
         return template;
     }
 }
