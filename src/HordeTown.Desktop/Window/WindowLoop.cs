@@ -36,8 +36,9 @@ public static class WindowLoop
 
         RaylibLog.Install(run.Log);
         var capture = options.Frames is not null || options.ScreenshotFile is not null;
-        // No vertical sync: the frame pacer waits instead, reading input while it does.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No vertical sync: the frame pacer waits instead, reading input while it does. On a high-DPI
+        // desktop the window is sized in logical pixels and drawn at the display's full resolution.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -53,6 +54,7 @@ public static class WindowLoop
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply(DesktopApp.AssetsFolder, run.Log);
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetTargetFPS(0);
             var pacer = capture ? null : new FramePacer(60);
