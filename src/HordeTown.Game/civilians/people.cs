@@ -1,0 +1,137 @@
+using System.Numerics;
+using HordeTown.Engine.Animation;
+using HordeTown.Engine.Math;
+using HordeTown.Engine.Scene;
+using HordeTown.Engine.Spatial;
+using HordeTown.Game.Battle;
+using HordeTown.Game.Movement;
+
+namespace HordeTown.Game.Civilians;
+
+/// <summary>
+/// A townsperson: walks between waypoints until a zombie comes near, then runs once to a flee point
+/// behind itself, away from that zombie, and cowers there until bitten. When the flee point is gone it
+/// roams again.
+/// </summary>
+public sealed class people : Component
+{
+    public float afraidDist;
+    public float runDist;
+    public float timeTempNav;
+    public Transform? target;
+    public Transform? targetWalk;
+    public Animator? ani;
+    public SceneObject? zombie;
+    public float turnCD;
+    public float timeTemp_turn;
+    public SceneObject[]? enemyWalkPoint;
+    public SceneObject? closest;
+
+    private ControllerBrindo? _cpz;
+
+    /// <summary>The nearest zombie of any horde, standing or fallen; the last one found when there is none now.</summary>
+    public SceneObject? FindClosestEnemy()
+    {
+        var found = Run.System<SpatialIndex>().NearestBySquaredDistance(GameTags.Zombie, Transform.Position);
+        if (found is not null)
+        {
+            closest = found;
+        }
+
+        // The last one found may have been destroyed since: that is no zombie.
+        return closest.Exists() ? closest : null;
+    }
+
+    protected override void OnBeforeFirstFrame()
+    {
+        _cpz = GetComponent<ControllerBrindo>();
+        StandToRun();
+        enemyWalkPoint = Run.FindAllWithTag(GameTags.EnemyWalkPoint);
+        targetWalk = PickWalkPoint();
+        timeTemp_turn = NextTurn();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var now = Run.Clock.Now;
+        if (target.Exists())
+        {
+            if (!(now > timeTempNav))
+            {
+                return;
+            }
+
+            if (Vector3.Distance(Transform.Position, target!.Position) < 1f)
+            {
+                ani?.SetInteger(AnimParams.Afraid, Run.Random.Range(1, 4));
+            }
+
+            timeTempNav = now + 0.5f;
+            return;
+        }
+
+        zombie = FindClosestEnemy();
+        if (zombie is null)
+        {
+            return;
+        }
+
+        if (Vector3.Distance(Transform.Position, zombie.Transform.Position) < afraidDist)
+        {
+            Flee(zombie.Transform.Position, now);
+            return;
+        }
+
+        if (now > timeTemp_turn)
+        {
+            StandToRun();
+            targetWalk = PickWalkPoint();
+            timeTemp_turn = NextTurn();
+        }
+
+        if (targetWalk.Exists())
+        {
+            _cpz?.SetDestination(targetWalk!.Position);
+        }
+    }
+
+    private void Flee(Vector3 from, float now)
+    {
+        // Face the zombie; one standing exactly here gives no direction, so the civilian keeps its facing.
+        var look = from - Transform.Position;
+        if (look.LengthSquared() > 1e-8f)
+        {
+            Transform.Rotation = RotationMath.LookRotation(look);
+        }
+
+        var point = FleePoints.Place(Run, Transform.Position, Transform.Rotation);
+        var back = Run.Random.Range(runDist - 3f, runDist + 3f);
+        point.Transform.Position -= point.Transform.Forward * back;
+        target = point.Transform;
+        StandToRun();
+        _cpz?.SetDestination(point.Transform.Position);
+        timeTempNav = now + 0.5f;
+        zombie = null;
+    }
+
+    /// <summary>Standing up again: the running animation, no cowering pose.</summary>
+    private void StandToRun()
+    {
+        ani?.SetInteger(AnimParams.Afraid, 0);
+        ani?.SetTrigger(AnimParams.Run);
+    }
+
+    private Transform? PickWalkPoint()
+    {
+        var points = enemyWalkPoint;
+        if (points is not { Length: > 0 })
+        {
+            CivilianNotices.Once(Run, CivilianNotice.NoWalkPoints, "No walk points tagged 'enemyWalkPoint': civilians stand where they are until frightened.");
+            return null;
+        }
+
+        return points[Run.Random.Range(0, points.Length)].Transform;
+    }
+
+    private float NextTurn() => Run.Clock.Now + turnCD + Run.Random.Range(-turnCD / 2f, turnCD / 2f);
+}
