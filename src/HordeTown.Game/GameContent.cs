@@ -11,7 +11,8 @@ public static class GameContent
     {
         var content = settings ?? ContentSettings.Default;
         CombatEffects.Register(run);
-        ZombieTemplates.Register(run, content.Zombies);
+        ZombieTemplates.Register(run, content.Zombies, content.Sounds);
+        CivilianTemplates.Register(run, content.Civilians, content.Sounds);
         RivalTemplates.Register(run, content.Rivals);
         run.Scenes.Register(GameNames.GameScene, r => BattleScene.Build(r, content));
     }

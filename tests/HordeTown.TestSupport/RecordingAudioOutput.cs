@@ -13,6 +13,9 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public List<(int SourceId, AudioClip Clip, float Volume)> Plays { get; } = new();
 
+    /// <summary>The overall gain last set, 1 until then.</summary>
+    public float Volume { get; private set; } = 1f;
+
     public void Play(int sourceId, AudioClip clip, float volume)
     {
         Plays.Add((sourceId, clip, volume));
@@ -22,6 +25,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void Stop(int sourceId) => _playing.Remove(sourceId);
 
     public bool IsPlaying(int sourceId) => _playing.ContainsKey(sourceId);
+
+    public void SetVolume(float volume) => Volume = volume;
 
     /// <summary>The clip a source is playing, or null.</summary>
     public AudioClip? PlayingClip(int sourceId) => _playing.GetValueOrDefault(sourceId);

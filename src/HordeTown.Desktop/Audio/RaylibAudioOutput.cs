@@ -96,6 +96,14 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.UnloadSoundAlias(alias);
     }
 
+    public void SetVolume(float volume)
+    {
+        if (DeviceReady)
+        {
+            Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+        }
+    }
+
     public bool IsPlaying(int sourceId) =>
         DeviceReady && _playing.TryGetValue(sourceId, out var alias) && Raylib.IsSoundPlaying(alias);
 

@@ -13,8 +13,30 @@ public sealed class AudioSystem : RunSystem
     {
     }
 
-    /// <summary>Silent until the host installs a device output.</summary>
-    public IAudioOutput Output { get; set; } = new SilentAudioOutput();
+    private IAudioOutput _output = new SilentAudioOutput();
+    private float _volume = 1f;
+
+    /// <summary>Silent until the host installs a device output; a new output gets the current <see cref="Volume"/>.</summary>
+    public IAudioOutput Output
+    {
+        get => _output;
+        set
+        {
+            _output = value ?? new SilentAudioOutput();
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>Overall gain of the run's sound, 0..1 (anything else is clamped; NaN counts as 1); heard at once.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = float.IsNaN(value) ? 1f : System.Math.Clamp(value, 0f, 1f);
+            ApplyVolume();
+        }
+    }
 
     internal int NewSourceId() => ++_nextSourceId;
 
@@ -40,6 +62,18 @@ public sealed class AudioSystem : RunSystem
         catch (Exception ex)
         {
             Run.Log.Error($"Audio output failed to stop a source: {ex.Message}");
+        }
+    }
+
+    private void ApplyVolume()
+    {
+        try
+        {
+            _output.SetVolume(_volume);
+        }
+        catch (Exception ex)
+        {
+            Run.Log.Error($"Audio output failed to set the volume: {ex.Message}");
         }
     }
 

@@ -13,4 +13,9 @@ public interface IAudioOutput
     void Stop(int sourceId);
 
     bool IsPlaying(int sourceId);
+
+    /// <summary>Overall gain of everything this output plays, 0..1, taking effect at once (playing sounds too).</summary>
+    void SetVolume(float volume)
+    {
+    }
 }

@@ -4,7 +4,9 @@ using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
+using HordeTown.Game.Audio;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Civilians;
 using HordeTown.Game.Localization;
 using HordeTown.Game.Movement;
 
@@ -30,11 +32,14 @@ public static class BattleScene
 
         var managerObject = run.CreateObject("Game Manage", tag: GameTags.GameManage);
         var manager = managerObject.AddComponent<gameManage>();
+        managerObject.AddComponent<soundResources>();
         manager.zombieColor = HordePalette.RivalTextures();
         manager.zombieCountLevel = [.. settings.RivalBaseCounts];
         manager.zombieObj = ZombieKinds.Load(run, content.Zombies.Kinds);
         manager.btnRecoverCD = settings.RecoverCooldown;
         manager.btnAddZombieCD = settings.AddZombieCooldown;
+
+        CivilianSpawner(run, content.Civilians);
 
         var joystick = BattleUi.Build(run, manager, content.Ui);
         joystick.Target = leader.Transform;
@@ -62,6 +67,14 @@ public static class BattleScene
         horde.targetPoints = points.Transform;
         horde.jiantou = marker;
         return leader;
+    }
+
+    private static void CivilianSpawner(GameRun run, CivilianSettings settings)
+    {
+        var spawner = run.CreateObject("People create").AddComponent<create>();
+        spawner.createCD = settings.SpawnCooldown;
+        spawner.people = CivilianTemplates.Load(run, settings);
+        spawner.maxAlive = settings.MaxAlive;
     }
 
     private static void Camera(GameRun run, BattleSettings settings, Transform leader)

@@ -19,4 +19,10 @@ public sealed record ContentSettings
 
     /// <summary>The town's plan and props.</summary>
     public TownLayout Town { get; init; } = TownLayout.Default;
+
+    /// <summary>The townsfolk and their spawner.</summary>
+    public CivilianSettings Civilians { get; init; } = CivilianSettings.Default;
+
+    /// <summary>Which animation states play which clip.</summary>
+    public SoundSettings Sounds { get; init; } = SoundSettings.Default;
 }

@@ -15,7 +15,7 @@ public static class ZombieAnimations
     public const string Lie = "lie";
     public const string StandUp = "standUp";
 
-    public static AnimatorController Build(EngineLog log) =>
+    public static AnimatorController Build(EngineLog log, SoundSettings sounds) =>
         new AnimatorControllerBuilder("zombie")
             .Bool(AnimParams.Run)
             .Trigger(AnimParams.Atk)
@@ -25,10 +25,10 @@ public static class ZombieAnimations
             .Trigger(AnimParams.Stand)
             .State(Idle, FigureMotions.Idle, 2f, loop: true)
             .State(Run, FigureMotions.Run, 0.6f, loop: true)
-            .State(Attack, FigureMotions.Attack, 0.7f)
-            .State(Fall, FigureMotions.Fall, 0.8f)
+            .State(Attack, FigureMotions.Attack, 0.7f, configure: SoundStates.Playing(sounds.ZombieAttack))
+            .State(Fall, FigureMotions.Fall, 0.8f, configure: SoundStates.Playing(sounds.ZombieFall))
             .State(Lie, FigureMotions.Lie, 1f, loop: true)
-            .State(StandUp, FigureMotions.StandUp, 1.2f)
+            .State(StandUp, FigureMotions.StandUp, 1.2f, configure: SoundStates.Playing(sounds.ZombieStandUp))
             .DefaultState(Idle)
             .Transition(Idle, Run, t => t.WhenTrue(AnimParams.Run))
             .Transition(Run, Idle, t => t.WhenFalse(AnimParams.Run))

@@ -20,9 +20,9 @@ public static class ZombieTemplates
     public static readonly Texture BarGreen = Texture.Solid("blood green", HordePalette.Rgb(0x43A047));
     public static readonly Texture BarBlack = Texture.Solid("blood black", new Vector4(0.05f, 0.05f, 0.05f, 0.85f));
 
-    public static void Register(GameRun run, ZombieSettings settings)
+    public static void Register(GameRun run, ZombieSettings settings, SoundSettings sounds)
     {
-        var animations = ZombieAnimations.Build(run.Log);
+        var animations = ZombieAnimations.Build(run.Log, sounds);
         foreach (var kind in settings.Kinds)
         {
             RegisteredTemplates.Add(run, ZombieKinds.PathOf(kind.Number), () => Build(run, settings, kind, animations));
