@@ -1,4 +1,5 @@
 using HordeTown.Engine.Runtime;
+using HordeTown.Game.Audio;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Content;
 
@@ -10,10 +11,13 @@ public static class GameContent
     public static void Register(GameRun run, ContentSettings? settings = null)
     {
         var content = settings ?? ContentSettings.Default;
-        CombatEffects.Register(run);
+        CombatEffects.Register(run, content.Sounds);
         ZombieTemplates.Register(run, content.Zombies, content.Sounds);
         CivilianTemplates.Register(run, content.Civilians, content.Sounds);
         RivalTemplates.Register(run, content.Rivals);
         run.Scenes.Register(GameNames.GameScene, r => BattleScene.Build(r, content));
+
+        // The saved volume holds from the start, before any output is installed.
+        VolumeSettings.Apply(run);
     }
 }

@@ -8,6 +8,10 @@ public static class SaveKeys
     public const string SpeedLevel = "speedLevel";
     public const string Zombie0 = "zombie0";
 
+    /// <summary>The game's own settings, beside the progress: whole percents, 0 to 100.</summary>
+    public const string MasterVolume = "settings.masterVolume";
+    public const string EffectsVolume = "settings.effectsVolume";
+
     private static readonly string[] LifeKeys = Enumerable.Range(0, 16).Select(k => "zombieLifeLevel" + k).ToArray();
     private static readonly string[] AtkKeys = Enumerable.Range(0, 16).Select(k => "zombieAtkLevel" + k).ToArray();
 
@@ -23,6 +27,8 @@ public static class SaveKeys
         new("zombieLifeLevel", 0, 10, true, "the life upgrade of one zombie kind"),
         new("zombieAtkLevel", 0, 10, true, "the attack upgrade of one zombie kind"),
         new(Zombie0, 0, 1, false, "the first kind's flag"),
+        new(MasterVolume, 0, 100, false, "the overall volume in percent"),
+        new(EffectsVolume, 0, 100, false, "the volume of sound effects in percent"),
     ];
 
     /// <summary>The range of a full key ("zombieAtkLevel3" included), or null when the game never writes it.</summary>

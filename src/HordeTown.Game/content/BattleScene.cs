@@ -4,6 +4,7 @@ using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
+using HordeTown.Engine.UI;
 using HordeTown.Game.Audio;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Civilians;
@@ -42,6 +43,7 @@ public static class BattleScene
         CivilianSpawner(run, content.Civilians);
 
         var joystick = BattleUi.Build(run, manager, content.Ui);
+        BattleSounds(run, manager, content.Sounds);
         joystick.Target = leader.Transform;
 
         var horde = leader.GetComponent<player>()!;
@@ -67,6 +69,28 @@ public static class BattleScene
         horde.targetPoints = points.Transform;
         horde.jiantou = marker;
         return leader;
+    }
+
+    /// <summary>Every button of the battle's screen clicks; the end panels sound as they open.</summary>
+    private static void BattleSounds(GameRun run, gameManage manager, SoundSettings sounds)
+    {
+        foreach (var obj in run.AllObjects.ToList())
+        {
+            if (obj.GetComponent<Button>() is { } button)
+            {
+                SoundStates.OnClick(button, sounds.Click, run.Log);
+            }
+        }
+
+        if (manager.gameWinUI is { } win)
+        {
+            SoundStates.OnAppear(win, sounds.Win, run.Log);
+        }
+
+        if (manager.gameLoseUI is { } lose)
+        {
+            SoundStates.OnAppear(lose, sounds.Lose, run.Log);
+        }
     }
 
     private static void CivilianSpawner(GameRun run, CivilianSettings settings)

@@ -104,16 +104,17 @@ public static class BattleUi
 
     private static void PauseControls(SceneObject canvas, gameManage manager, BattleUiSettings ui)
     {
-        var paused = UiKit.Panel(canvas, "Pause panel", Centre, Vector2.Zero, new Vector2(620, 500));
+        var paused = UiKit.Panel(canvas, "Pause panel", Centre, Vector2.Zero, new Vector2(680, 720));
         var title = UiKit.Box(paused.SceneObject, "Title", TopCentre, new Vector2(0, -30), new Vector2(560, 90));
         UiKit.LocalizedLabel(title, "Text", "Paused", 64, UiAlignment.MiddleCenter);
         // Closing the panel, by its button, a back press, P or Start, is what resumes the battle.
         var panel = paused.AddComponent<UiPanel>();
         panel.Closing.AddListener(manager.btnResume);
-        UiKit.Button(paused.SceneObject, "Resume", "Resume", Centre, new Vector2(0, 20), new Vector2(380, 90), panel.Close);
-        UiKit.Button(paused.SceneObject, "Restart", "Restart", Centre, new Vector2(0, -90), new Vector2(380, 90), manager.btnRestart);
-        UiKit.Button(paused.SceneObject, "Main menu", "Main menu", Centre, new Vector2(0, -195), new Vector2(380, 80), manager.btnMain,
+        UiKit.Button(paused.SceneObject, "Resume", "Resume", Centre, new Vector2(0, 150), new Vector2(380, 90), panel.Close);
+        UiKit.Button(paused.SceneObject, "Restart", "Restart", Centre, new Vector2(0, 45), new Vector2(380, 90), manager.btnRestart);
+        UiKit.Button(paused.SceneObject, "Main menu", "Main menu", Centre, new Vector2(0, -55), new Vector2(380, 80), manager.btnMain,
             UiKit.QuietButtonColor, 38);
+        VolumeControls.Build(paused.SceneObject, new Vector2(0, -215));
         paused.SceneObject.SetActive(false);
 
         var pause = canvas.AddComponent<BattlePause>();

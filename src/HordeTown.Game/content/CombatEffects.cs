@@ -27,21 +27,21 @@ public static class CombatEffects
     /// <summary>Height of a figure's chest, where hits and spit are shown.</summary>
     private const float Chest = 1.05f;
 
-    public static void Register(GameRun run)
+    public static void Register(GameRun run, SoundSettings sounds)
     {
-        RegisteredTemplates.Add(run, GameNames.PeopleHitFxPath, () => Burst(run, "people hit", BiteColor, count: 18, speed: 3.2f, lifetime: 0.6f, size: 0.2f));
-        RegisteredTemplates.Add(run, GameNames.CoinFxPath, () => Coin(run));
+        RegisteredTemplates.Add(run, GameNames.PeopleHitFxPath, () => SoundStates.Sounding(Burst(run, "people hit", BiteColor, count: 18, speed: 3.2f, lifetime: 0.6f, size: 0.2f), sounds.Bite, run.Log));
+        RegisteredTemplates.Add(run, GameNames.CoinFxPath, () => SoundStates.Sounding(Coin(run), sounds.Coin, run.Log));
         RegisteredTemplates.Add(run, GameNames.CorpseHitFxPath, () => Hit(run));
         RegisteredTemplates.Add(run, GameNames.ZhishiPath, () => Marker(run));
     }
 
     /// <summary>What a kind's attack shows: the projectile of the ranged kind, the effect of the others.</summary>
-    public static Template? AttackObject(GameRun run, ZombieKind kind) => kind.Number switch
+    public static Template? AttackObject(GameRun run, ZombieKind kind, SoundSettings sounds) => kind.Number switch
     {
-        1 => Spit(run, kind),
-        2 => RageAura(run),
-        3 => HealGlow(run),
-        4 => AreaRing(run, kind.CircleRange),
+        1 => SoundStates.Sounding(Spit(run, kind), sounds.Shot, run.Log),
+        2 => SoundStates.Sounding(RageAura(run), sounds.Rage, run.Log),
+        3 => SoundStates.Sounding(HealGlow(run), sounds.Heal, run.Log),
+        4 => SoundStates.Sounding(AreaRing(run, kind.CircleRange), sounds.AreaBlast, run.Log),
         _ => null,
     };
 

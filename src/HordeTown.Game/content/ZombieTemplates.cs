@@ -25,11 +25,11 @@ public static class ZombieTemplates
         var animations = ZombieAnimations.Build(run.Log, sounds);
         foreach (var kind in settings.Kinds)
         {
-            RegisteredTemplates.Add(run, ZombieKinds.PathOf(kind.Number), () => Build(run, settings, kind, animations));
+            RegisteredTemplates.Add(run, ZombieKinds.PathOf(kind.Number), () => Build(run, settings, kind, animations, sounds));
         }
     }
 
-    public static Template Build(GameRun run, ZombieSettings settings, ZombieKind kind, AnimatorController animations)
+    public static Template Build(GameRun run, ZombieSettings settings, ZombieKind kind, AnimatorController animations, SoundSettings sounds)
     {
         var template = run.CreateTemplate("zombie " + kind.Name);
         var root = template.Root;
@@ -72,7 +72,7 @@ public static class ZombieTemplates
         attack.atkCdlong = kind.LongCooldown;
         attack.kuangbaoCD = kind.RageCooldown;
         attack.atkDistCircle = kind.CircleRange;
-        attack.atkObj = CombatEffects.AttackObject(run, kind);
+        attack.atkObj = CombatEffects.AttackObject(run, kind, sounds);
 
         var bar = root.AddComponent<HPshow>();
         bar.blood_red = BarRed;
