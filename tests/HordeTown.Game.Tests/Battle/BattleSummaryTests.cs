@@ -12,7 +12,8 @@ public sealed class BattleSummaryTests
     [Fact]
     public void Summary_is_one_json_line_that_matches_the_running_battle()
     {
-        using var battle = new BattleRun(level: 4, prefs: new Dictionary<string, int> { [SaveKeys.Coin] = 21, [SaveKeys.SpeedLevel] = 5 });
+        using var battle = new BattleRun(level: 4, prefs: new Dictionary<string, int> { [SaveKeys.Coin] = 21, [SaveKeys.SpeedLevel] = 5 },
+            beforeStart: b => b.StopCivilianSpawner());
         battle.Hold(Key.W);
         battle.RunSeconds(3f);
         // Nothing has fought yet: every zombie made so far is still there.
@@ -75,7 +76,11 @@ public sealed class BattleSummaryTests
     {
         BattleWitness? witness = null;
         using var battle = new BattleRun(level: level, seed: seed, prefs: new Dictionary<string, int> { [SaveKeys.Coin] = 30, ["zombieLifeLevel1"] = 2 },
-            beforeStart: b => witness = new BattleWitness(b));
+            beforeStart: b =>
+            {
+                b.StopCivilianSpawner();
+                witness = new BattleWitness(b);
+            });
         battle.Step();
 
         // The rivals come to the plaza at once, and a townsman stands among the player's horde.

@@ -53,7 +53,8 @@ public sealed class RivalLeaderTests
     [Fact]
     public void Leader_with_no_walk_points_stands_and_waits()
     {
-        using var battle = new BattleRun(level: 3);
+        // Nobody in the streets either, so nothing draws the leader away.
+        using var battle = new BattleRun(level: 3, beforeStart: b => b.StopCivilianSpawner());
         battle.Step();
         foreach (var point in battle.Run.FindAllWithTag(GameTags.EnemyWalkPoint))
         {

@@ -6,6 +6,7 @@ using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Civilians;
 using HordeTown.Game.Content;
 using HordeTown.Game.Localization;
 using HordeTown.Game.Rivals;
@@ -101,6 +102,12 @@ public sealed class BattleRun : IDisposable
 
     public bool RunUntil(Func<bool> condition, float maxSeconds) =>
         Game.Host.RunUntil(condition, (int)MathF.Ceiling(maxSeconds / Game.Host.FrameTime));
+
+    /// <summary>The battle's civilian spawner.</summary>
+    public create Spawner => Run.FindFirstComponent<create>()!;
+
+    /// <summary>Keeps the spawner from bringing anyone, for scenes that place their own civilians.</summary>
+    public void StopCivilianSpawner() => Spawner.Enabled = false;
 
     /// <summary>A plain object with a tag at a place, as a spawner would add it.</summary>
     public SceneObject Spawn(string name, Vector3 position, string tag = "Untagged")
