@@ -4,7 +4,7 @@ namespace HordeTown.Game.Content;
 
 /// <summary>One kind of townsperson's looks; each look is a civilian template of its own.</summary>
 /// <param name="Name">The look's name: its template path is "people/" and this name.</param>
-/// <param name="Shirt">Shirt and sleeves. Light and plain, so no civilian is taken for a horde member.</param>
+/// <param name="Shirt">Shirt and sleeves; the content lint keeps it well away from every horde colour.</param>
 /// <param name="Trousers">Colour of the legs.</param>
 /// <param name="Skin">Colour of face and hands; natural, against the zombies' green.</param>
 /// <param name="Hair">Colour of the hair (or of the cap).</param>

@@ -38,11 +38,13 @@ public sealed record TownLayout
         new(-9f, 0, 9f), new(9f, 0, 9f),
     ];
 
-    /// <summary>Where civilians appear: park lawns, plaza corners and quiet street ends.</summary>
+    /// <summary>Where civilians appear: park lawns, the plaza's four corners and the outer streets all round the town.</summary>
     public IReadOnlyList<Vector3> PeoplePoints { get; init; } =
     [
         new(-27f, 0, 27f), new(27f, 0, -27f), new(-10.5f, 0, 10.5f), new(10.5f, 0, -10.5f),
         new(-36f, 0, -18f), new(36f, 0, 18f), new(-18f, 0, 36f), new(18f, 0, -36f),
+        new(-10.5f, 0, -10.5f), new(10.5f, 0, 10.5f),
+        new(-36f, 0, 18f), new(36f, 0, -18f), new(-18f, 0, -36f), new(18f, 0, 36f),
     ];
 
     /// <summary>What stands on the plan: houses, cars, lamps, plaza and park furniture, walls, trees.</summary>

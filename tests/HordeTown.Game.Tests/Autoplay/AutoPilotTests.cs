@@ -161,11 +161,12 @@ public sealed class AutoPilotTests
         return presses;
     }
 
-    /// <summary>A level-1 battle whose rival waits in the far corner; with the pilot or without.</summary>
+    /// <summary>A level-1 battle whose rival waits in the far corner, with only the townsfolk a test places; with the pilot or without.</summary>
     private static BattleRun Battle(bool piloted)
     {
         var battle = new BattleRun(level: 1, seed: 5, beforeStart: b =>
         {
+            b.StopCivilianSpawner();
             b.TemplateComponent<enemy>(GameNames.EnemyTargetPath).speed = 0f;
             foreach (var point in b.Run.FindAllWithTag(GameTags.EnemyWalkPoint))
             {

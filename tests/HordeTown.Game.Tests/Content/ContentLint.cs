@@ -11,6 +11,8 @@ public static class ContentLint
     [
         .. TemplateRules.Rules,
         .. TableRules.Rules,
+        .. CivilianRules.Rules,
+        .. SoundRules.Rules,
         new("walk points", PointRules.WalkPoints),
         new("spawn points", PointRules.SpawnPoints),
         new("player start", PointRules.PlayerStart),

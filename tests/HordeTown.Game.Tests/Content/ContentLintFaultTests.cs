@@ -5,6 +5,7 @@ using HordeTown.Engine.Physics;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Civilians;
 using HordeTown.Game.Content;
 using HordeTown.Game.Localization;
 using HordeTown.Game.Movement;
@@ -81,6 +82,30 @@ public class ContentLintFaultTests
             "every registered template belongs to a family",
             "'props/crate' is registered but no template family of the lint covers it",
             AfterContent: run => RegisteredTemplates.Add(run, "props/crate", () => run.CreateTemplate("crate"))),
+        ["a townsperson dressed in a rival's colour"] = new(
+            "civilian looks",
+            "row 0 (CivilianLook { Name = baker",
+            Settings: Shipped with { Civilians = Shipped.Civilians with { Looks = [Shipped.Civilians.Looks[0] with { Shirt = HordePalette.Rivals[2] }, .. Shipped.Civilians.Looks.Skip(1)] } }),
+        ["a flee point that outlives nothing"] = new(
+            "flee point templates",
+            "'peoplePoint' lasts 6 s, not longer than the longest roaming wait (12 s)",
+            Settings: Shipped with { Civilians = Shipped.Civilians with { FleePointLifetime = 6f } }),
+        ["a civilian without its gait"] = new(
+            "civilian templates",
+            "'people/baker' has no CivilianGait component (its walk and run speeds)",
+            AfterContent: run => run.Resources.Register("people/baker", () => Bare(run, "civilian", t => t.Root.AddComponent<people>()))),
+        ["a spawner without a limit"] = new(
+            "civilian numbers",
+            "MaxAlive 0 leaves the spawner without a limit",
+            Settings: Shipped with { Civilians = Shipped.Civilians with { MaxAlive = 0 } }),
+        ["a cue naming a clip that is not shipped"] = new(
+            "sound cues",
+            "cue Bite plays 'chomp', which is not one of the shipped clips",
+            Settings: Shipped with { Sounds = Shipped.Sounds with { Bite = new("chomp") } }),
+        ["a clip listed without its file"] = new(
+            "sound clip files",
+            "clip 'hum' has no file 'sounds/hum.wav'",
+            Settings: Shipped with { Sounds = Shipped.Sounds with { Clips = [.. Shipped.Sounds.Clips, "hum"] } }),
         ["a scene that warns as it is built"] = new(
             "scenes build cleanly",
             "scene 'broken' at level 1 in DefaultLanguage logged warning: the sky is missing",

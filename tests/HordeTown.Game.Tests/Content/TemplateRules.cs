@@ -23,6 +23,8 @@ public static class TemplateRules
         new("name label", path => path == GameNames.NamePath, NameLabel),
         new("effect", path => path.StartsWith("FX/", StringComparison.Ordinal), Effect),
         new("downed marker", path => path == GameNames.ZhishiPath, DownedMarker),
+        new("civilian", path => path.StartsWith(CivilianTemplates.PathPrefix, StringComparison.Ordinal), CivilianRules.Civilian),
+        new("flee point", path => path == GameNames.PeoplePointPath, CivilianRules.FleePoint),
     ];
 
     public static IEnumerable<ContentRule> Rules =>
