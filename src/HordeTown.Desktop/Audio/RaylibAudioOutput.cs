@@ -18,6 +18,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly EngineLog _log;
     private bool _ready;
     private bool _muted;
+    private float _volume = 1f;
 
     private RaylibAudioOutput(EngineLog log, bool ready)
     {
@@ -39,10 +40,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             }
 
             _muted = value;
-            if (DeviceReady)
-            {
-                Raylib.SetMasterVolume(value ? 0f : 1f);
-            }
+            ApplyMasterVolume();
 
             _log.Line(value ? "Sound muted while the window is in the background." : "Sound back on.");
         }
@@ -98,10 +96,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void SetVolume(float volume)
     {
-        if (DeviceReady)
-        {
-            Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
-        }
+        _volume = Math.Clamp(volume, 0f, 1f);
+        ApplyMasterVolume();
     }
 
     public bool IsPlaying(int sourceId) =>
@@ -130,6 +126,15 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         _sounds.Clear();
         Raylib.CloseAudioDevice();
         _ready = false;
+    }
+
+    // The player's volume, unless the window is in the background.
+    private void ApplyMasterVolume()
+    {
+        if (DeviceReady)
+        {
+            Raylib.SetMasterVolume(_muted ? 0f : _volume);
+        }
     }
 
     private bool TryGetSound(AudioClip clip, out Sound sound)
