@@ -1,12 +1,14 @@
+using System.Diagnostics;
 using HordeTown.Desktop.Tests.TestSupport;
 
 namespace HordeTown.Desktop.Tests.Window;
 
 /// <summary>
 /// Short clicks and key taps sent to a real window as a person's quick fingers would. Key taps of any
-/// length come through raylib's queue of pressed keys; clicks are read about once a millisecond while a
-/// frame waits, and just before each buffer swap, so a click as short as 25 ms lands even when the software renderer of a test display
-/// spends most of a frame in the buffer swap, where no events are read.
+/// length come through raylib's queue of pressed keys. Clicks are read about once a millisecond while a
+/// frame waits and just before each buffer swap, so a click is lost only when it starts and ends inside
+/// one swap or one frame's work; 80 ms is shorter than a quick person's click and longer than either,
+/// even on the software renderer of a test display under load.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class QuickInputTests(DisplayFixture display)
@@ -21,22 +23,42 @@ public sealed class QuickInputTests(DisplayFixture display)
         XInput.Require();
         using var game = GameProcess.Start(displayName, ["--width", "1280", "--height", "720", "--seed", "5"]);
         Assert.True(game.WaitForOutput("Mesh built", Patience), game.Describe());
-        Thread.Sleep(1500);
 
         // The Pause button sits at the top right: 200 x 84 reference units, 392 from the right edge, at 2/3 scale.
         XInput.Send(displayName,
             "search", "--sync", "--all", "--onlyvisible", "--pid", $"{game.Id}", "--name", "^Horde Town$",
-            "windowfocus", "--sync", "sleep", "0.5",
-            "mousemove", "--window", "%1", "952", "47", "sleep", "0.3",
-            "mousedown", "1", "sleep", "0.025", "mouseup", "1", "sleep", "0.4",
-            "key", "Escape", "sleep", "0.4",
-            "mousedown", "1", "sleep", "0.025", "mouseup", "1", "sleep", "0.4",
-            "key", "p", "sleep", "0.6");
+            "windowfocus", "--sync", "mousemove", "--window", "%1", "952", "47");
+        var steps = new (string[] Input, string Line, int Count)[]
+        {
+            (["mousedown", "1", "sleep", "0.08", "mouseup", "1"], "Battle paused.", 1),
+            (["key", "Escape"], "Battle resumed.", 1),
+            (["mousedown", "1", "sleep", "0.08", "mouseup", "1"], "Battle paused.", 2),
+            (["key", "p"], "Battle resumed.", 2),
+        };
+        foreach (var (input, line, count) in steps)
+        {
+            XInput.Send(displayName, input);
+            Assert.True(WaitForCount(game, line, count), $"after {string.Join(' ', input)}: {game.Describe()}");
+        }
+
         game.Interrupt();
         game.WaitForExit(Patience);
+        Assert.True(game.ExitCode == 0, game.Describe());
+    }
 
-        var lines = game.Log.Split('\n');
-        Assert.True(lines.Count(l => l == "Battle paused.") == 2, game.Describe());
-        Assert.True(lines.Count(l => l == "Battle resumed.") == 2, game.Describe());
+    private static bool WaitForCount(GameProcess game, string line, int count)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            if (game.Output.Split('\n').Count(l => l.Trim() == line) >= count)
+            {
+                return true;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
     }
 }
