@@ -3,6 +3,7 @@ using HordeTown.Desktop.Gallery;
 using HordeTown.Desktop.Window;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scripting;
 using HordeTown.Game;
 using HordeTown.Game.Autoplay;
 using HordeTown.Game.Battle;
@@ -14,6 +15,9 @@ namespace HordeTown.Desktop;
 public static class DesktopApp
 {
     public const string LogFileName = "horde-town.log";
+
+    /// <summary>Exit code of a run whose input script stopped on a line it could not carry out.</summary>
+    public const int ScriptFailed = 4;
 
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -65,9 +69,21 @@ public static class DesktopApp
         using var stop = new StopSignals();
         try
         {
+            var script = options.Script is { } scriptFile ? new ScriptedInput(scriptFile.Commands) : null;
+            if (script is not null)
+            {
+                run.InputSources.Add(script);
+                run.Log.Line($"Playing the input script '{options.Script!.Path}' ({options.Script.Commands.Count} commands).");
+            }
+
             var code = options.Headless
-                ? HeadlessLoop.Run(run, scene, options, stop.Token)
-                : WindowLoop.Run(run, scene, options, stop.Token);
+                ? HeadlessLoop.Run(run, scene, options, stop.Token, script)
+                : WindowLoop.Run(run, scene, options, stop.Token, script);
+            if (script?.Failure is not null && code == 0)
+            {
+                code = ScriptFailed;
+            }
+
             if (stop.Received is { } signal)
             {
                 run.Log.Line($"Stopping on {signal}.");

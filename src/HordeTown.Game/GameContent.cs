@@ -12,9 +12,11 @@ public static class GameContent
     {
         var content = settings ?? ContentSettings.Default;
         CombatEffects.Register(run, content.Sounds);
+        MenuEffects.Register(run);
         ZombieTemplates.Register(run, content.Zombies, content.Sounds);
         CivilianTemplates.Register(run, content.Civilians, content.Sounds);
         RivalTemplates.Register(run, content.Rivals);
+        run.Scenes.Register(GameNames.MainScene, r => MenuScene.Build(r, content));
         run.Scenes.Register(GameNames.GameScene, r => BattleScene.Build(r, content));
 
         // The saved volume holds from the start, before any output is installed.

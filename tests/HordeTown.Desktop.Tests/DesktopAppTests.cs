@@ -27,7 +27,7 @@ public sealed class DesktopAppTests
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "Signals are sent through libc, on Linux only.");
         using var game = GameProcess.Start("", ["--headless", "--seconds", "100000", "--seed", "2"]);
-        Assert.True(game.WaitForOutput("Scene 'game' loaded.", Patience), game.Describe());
+        Assert.True(game.WaitForOutput("Scene 'main' loaded.", Patience), game.Describe());
 
         game.Terminate();
         game.WaitForExit(Patience);

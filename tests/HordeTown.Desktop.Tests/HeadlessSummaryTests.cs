@@ -9,7 +9,7 @@ public sealed class HeadlessSummaryTests
     [Fact]
     public void Prefs_shape_the_battle_and_the_summary_describes_it()
     {
-        using var game = GameProcess.Run("", ["--headless", "--seconds", "3", "--summary", "--seed", "9", "--pref", "level=3", "--pref", "coin=42", "--pref", "speedLevel=10"]);
+        using var game = GameProcess.Run("", ["--headless", "--scene", "game", "--seconds", "3", "--summary", "--seed", "9", "--pref", "level=3", "--pref", "coin=42", "--pref", "speedLevel=10"]);
         Assert.True(game.ExitCode == 0, game.Describe());
 
         using var summary = JsonDocument.Parse(SummaryLine(game));
@@ -57,7 +57,7 @@ public sealed class HeadlessSummaryTests
     [Fact]
     public void Same_seed_same_battle()
     {
-        string[] args = ["--headless", "--seconds", "4", "--summary", "--seed", "21", "--pref", "level=7"];
+        string[] args = ["--headless", "--scene", "game", "--seconds", "4", "--summary", "--seed", "21", "--pref", "level=7"];
         using var first = GameProcess.Run("", args);
         using var second = GameProcess.Run("", args);
 

@@ -57,7 +57,7 @@ public static class HelpText
         }
 
         text.AppendLine();
-        text.AppendLine("Exit codes: 0 done, 1 a bad command line, 2 no window could be opened (no display), 3 the screenshot failed, 70 an unexpected error.");
+        text.AppendLine("Exit codes: 0 done, 1 a bad command line, 2 no window could be opened (no display), 3 the screenshot failed, 4 the input script stopped on a line, 70 an unexpected error.");
         return text.ToString();
     }
 

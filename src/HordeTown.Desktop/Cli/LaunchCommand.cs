@@ -26,7 +26,7 @@ public sealed class LaunchCommand
     public readonly Option<ulong?> Seed = new("--seed") { Description = "Random seed of the run, 0 to 18446744073709551615 (logged when picked at random).", HelpName = "N" };
     public readonly Option<bool> DeveloperKeys = new("--dev-keys") { Description = "Enable the developer keys: Delete erases the saved progress." };
     public readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound: fixed 1/60 s frames, as fast as possible." };
-    public readonly Option<float> Seconds = new("--seconds") { Description = "Game seconds a headless run lasts, above 0 (default 60).", HelpName = "S", DefaultValueFactory = _ => 60f };
+    public readonly Option<float?> Seconds = new("--seconds") { Description = "Game seconds a headless run lasts, above 0 (default 60, or until the --script ends).", HelpName = "S" };
     public readonly Option<int?> Frames = new("--frames") { Description = "Exit after N frames, 1 and up; windowed runs then use fixed 1/60 s frames.", HelpName = "N" };
     public readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames (30 if not given), then exit; needs a window.", HelpName = "FILE" };
     public readonly Option<bool> Summary = new("--summary") { Description = "On exit, print one line of JSON describing the scene to standard output." };
@@ -36,6 +36,12 @@ public sealed class LaunchCommand
         Description = "Write a whole number to the saved progress before the first scene; repeatable. Keys below.",
         HelpName = "KEY=VALUE",
         CustomParser = PreferenceSetting.ParseAll,
+    };
+    public readonly Option<ScriptFile?> Script = new("--script")
+    {
+        Description = "Play the input script FILE through the player's input: wait SECONDS, key NAME, hold NAME SECONDS, click X, one a line; the run ends with it.",
+        HelpName = "FILE",
+        CustomParser = ScriptFile.Parse,
     };
     public readonly Option<string> Scene = new("--scene") { Description = $"Scene to start in: {string.Join(" or ", LaunchOptions.Scenes)} (default {LaunchOptions.DefaultScene}).", HelpName = "NAME", DefaultValueFactory = _ => LaunchOptions.DefaultScene };
 
@@ -82,7 +88,7 @@ public sealed class LaunchCommand
     public RootCommand Root { get; }
 
     public IEnumerable<Option> AllOptions =>
-        [Width, Height, Fullscreen, DataFolder, Language, Seed, DeveloperKeys, Headless, Seconds, Frames, Screenshot, Summary, Autoplay, Prefs, Scene];
+        [Width, Height, Fullscreen, DataFolder, Language, Seed, DeveloperKeys, Headless, Seconds, Frames, Screenshot, Summary, Autoplay, Prefs, Script, Scene];
 
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
 
@@ -132,6 +138,7 @@ public sealed class LaunchCommand
         Summary = result.GetValue(Summary),
         Autoplay = result.GetValue(Autoplay),
         Prefs = result.GetValue(Prefs) is { Length: > 0 } prefs ? prefs : Array.Empty<PreferenceSetting>(),
+        Script = result.GetValue(Script),
         Scene = result.GetValue(Scene) ?? LaunchOptions.DefaultScene,
     };
 
@@ -216,7 +223,7 @@ public sealed class LaunchCommand
         }
         else if (!LaunchOptions.Scenes.Contains(value, StringComparer.Ordinal))
         {
-            result.AddError($"--scene '{value}' is not a scene; the scenes are {string.Join(" and ", LaunchOptions.Scenes)}.");
+            result.AddError($"--scene '{value}' is not a scene; the scenes are {string.Join(", ", LaunchOptions.Scenes.SkipLast(1))} and {LaunchOptions.Scenes[^1]}.");
         }
     }
 

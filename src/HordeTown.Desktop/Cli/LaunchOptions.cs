@@ -6,10 +6,10 @@ namespace HordeTown.Desktop.Cli;
 /// <summary>What the command line asked for, with every default filled in.</summary>
 public sealed record LaunchOptions
 {
-    public const string DefaultScene = GameNames.GameScene;
+    public const string DefaultScene = GameNames.MainScene;
 
-    /// <summary>The scenes a launch can start in: the game's and the developers' gallery of every figure, colour and widget.</summary>
-    public static readonly IReadOnlyList<string> Scenes = [GameNames.GameScene, GalleryScene.Name];
+    /// <summary>The scenes a launch can start in: the menu, the battle, and the developers' gallery of every figure, colour and widget.</summary>
+    public static readonly IReadOnlyList<string> Scenes = [GameNames.MainScene, GameNames.GameScene, GalleryScene.Name];
 
     public int Width { get; init; } = 1280;
 
@@ -28,10 +28,16 @@ public sealed record LaunchOptions
 
     public bool DeveloperKeys { get; init; }
 
-    /// <summary>No window: fixed frames of 1/60 s for <see cref="Seconds"/> game seconds.</summary>
+    /// <summary>Seconds of a headless run when neither --seconds nor a script says otherwise.</summary>
+    public const float DefaultSeconds = 60f;
+
+    /// <summary>
+    /// No window: fixed frames of 1/60 s for <see cref="Seconds"/> game seconds (null: <see cref="DefaultSeconds"/>,
+    /// or as long as the script runs).
+    /// </summary>
     public bool Headless { get; init; }
 
-    public float Seconds { get; init; } = 60f;
+    public float? Seconds { get; init; }
 
     /// <summary>Frames to show before exiting (after the screenshot, if one is asked for); null runs on.</summary>
     public int? Frames { get; init; }
@@ -46,6 +52,9 @@ public sealed record LaunchOptions
 
     /// <summary>Preferences written before the first scene loads, in the order given.</summary>
     public IReadOnlyList<PreferenceSetting> Prefs { get; init; } = Array.Empty<PreferenceSetting>();
+
+    /// <summary>Input played through the player's input path; the run ends with it unless --frames or --seconds end it first.</summary>
+    public ScriptFile? Script { get; init; }
 
     public string Scene { get; init; } = DefaultScene;
 }

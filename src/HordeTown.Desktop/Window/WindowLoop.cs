@@ -4,6 +4,7 @@ using HordeTown.Desktop.Rendering;
 using HordeTown.Desktop.Ui;
 using HordeTown.Engine.Audio;
 using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scripting;
 using Raylib_cs;
 
 namespace HordeTown.Desktop.Window;
@@ -26,7 +27,11 @@ public static class WindowLoop
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoWindow = 2;
 
-    public static int Run(GameRun run, string scene, LaunchOptions options, CancellationToken cancel)
+    /// <param name="script">
+    /// Drives the input instead of the devices when given; frames are then fixed (a replay repeats), and the
+    /// window closes when it ends, after the screenshot if one is asked for without --frames.
+    /// </param>
+    public static int Run(GameRun run, string scene, LaunchOptions options, CancellationToken cancel, ScriptedInput? script = null)
     {
         if (DisplayCheck.Problem() is { } noDisplay)
         {
@@ -35,7 +40,7 @@ public static class WindowLoop
         }
 
         RaylibLog.Install(run.Log);
-        var capture = options.Frames is not null || options.ScreenshotFile is not null;
+        var capture = options.Frames is not null || options.ScreenshotFile is not null || script is not null;
         // No vertical sync: the frame pacer waits instead, reading input while it does. On a high-DPI
         // desktop the window is sized in logical pixels and drawn at the display's full resolution.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
@@ -76,7 +81,7 @@ public static class WindowLoop
             KeepScreenSize(run);
             run.LoadSceneNow(scene);
 
-            var lastFrame = options.ScreenshotFile is not null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
+            var lastFrame = options.ScreenshotFile is not null && script is null ? options.Frames ?? DefaultScreenshotFrames : options.Frames;
             var stats = new FrameStatistics();
             while (!Raylib.WindowShouldClose() && !run.QuitRequested && !cancel.IsCancellationRequested)
             {
@@ -86,7 +91,11 @@ public static class WindowLoop
                     fullscreen.Toggle();
                 }
 
-                InputSampler.Sample(run.Input);
+                if (script is null)
+                {
+                    InputSampler.Sample(run.Input);
+                }
+
                 KeepScreenSize(run);
                 // The run clamps a stalled frame itself.
                 var frameTime = capture ? CaptureFrameTime : Raylib.GetFrameTime();
@@ -94,8 +103,8 @@ public static class WindowLoop
                 run.RunFrame(frameTime, drawing);
                 stats.WorkDone();
 
-                var finalFrame = lastFrame is not null && stats.Frames + 1 >= lastFrame;
-                if (finalFrame && options.ScreenshotFile is not null)
+                var finalFrame = (lastFrame is not null && stats.Frames + 1 >= lastFrame) || script is { Finished: true };
+                if (finalFrame && options.ScreenshotFile is not null && script?.Failure is null)
                 {
                     exitCode = ScreenCapture.Save(options.ScreenshotFile, run.Log) ? 0 : 3;
                 }

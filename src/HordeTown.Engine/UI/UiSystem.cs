@@ -36,6 +36,9 @@ public sealed partial class UiSystem : RunSystem
 
     public IReadOnlyList<WorldText> WorldTexts => _worldTexts;
 
+    /// <summary>The buttons drawn in the last layout pass, bottom first.</summary>
+    public IReadOnlyList<Button> DrawnButtons => _buttons;
+
     /// <summary>The topmost object taking the pointer in the last pointer pass, if any.</summary>
     public SceneObject? PointerTarget { get; private set; }
 

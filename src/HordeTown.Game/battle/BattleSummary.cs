@@ -2,11 +2,12 @@ using System.Text;
 using System.Text.Json;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
+using HordeTown.Game.Menu;
 using HordeTown.Game.Rivals;
 
 namespace HordeTown.Game.Battle;
 
-/// <summary>A one-line JSON picture of a running battle, for developers and scripted play tests.</summary>
+/// <summary>A one-line JSON picture of the running scene (a battle or the menu), for developers and scripted play tests.</summary>
 public static class BattleSummary
 {
     private static readonly string[] CountedTags =
@@ -23,10 +24,12 @@ public static class BattleSummary
             json.WriteStartObject();
             json.WriteString("scene", run.Scenes.ActiveScene);
             var manager = run.FindWithTag(GameTags.GameManage)?.GetComponent<gameManage>();
-            json.WriteNumber("level", manager?.level ?? 0);
+            var menu = MenuSummary.Find(run);
+            json.WriteNumber("level", manager?.level ?? menu?.level ?? 0);
             json.WriteNumber("time", Math.Round(run.Clock.Now, 3));
             json.WriteString("outcome", OutcomeName(manager?.Outcome ?? BattleOutcome.None));
-            json.WriteNumber("coins", manager?.coinCount ?? 0);
+            json.WriteNumber("coins", manager?.coinCount ?? menu?.coinCount ?? 0);
+            MenuSummary.Write(json, run);
             WriteCounts(json, "battle", manager?.Tally.Player);
             WriteCounts(json, "all", manager?.Tally.All);
 

@@ -17,6 +17,9 @@ public sealed record ContentSettings
     /// <summary>Sizes and timings of the battle's screen.</summary>
     public BattleUiSettings Ui { get; init; } = BattleUiSettings.Default;
 
+    /// <summary>The main menu: how each kind is offered, the coin store's packs, the preview stage.</summary>
+    public MenuSettings Menu { get; init; } = MenuSettings.Default;
+
     /// <summary>The town's plan and props.</summary>
     public TownLayout Town { get; init; } = TownLayout.Default;
 

@@ -29,7 +29,8 @@ public sealed class LaunchCommandTests
     [InlineData("--pref speedLevel=11", "--pref speedLevel must be 0 to 10; 11 is not.")]
     [InlineData("--pref level=0", "--pref level must be 1 and up; 0 is not.")]
     [InlineData("--pref coin=-3", "--pref coin must be 0 and up; -3 is not.")]
-    [InlineData("--scene nowhere", "--scene 'nowhere' is not a scene; the scenes are game and gallery.")]
+    [InlineData("--scene nowhere", "--scene 'nowhere' is not a scene; the scenes are main, game and gallery.")]
+    [InlineData("--script /no/such/script.txt", "--script file '/no/such/script.txt' does not exist.")]
     [InlineData("--language Klingon", "--language 'Klingon' is not a language the game has; use DefaultLanguage, ChineseSimplified, ChineseTraditional or a culture name such as zh-TW.")]
     [InlineData("--screenshot", "--screenshot needs a value.")]
     [InlineData("--width", "--width needs a value.")]
@@ -98,12 +99,14 @@ public sealed class LaunchCommandTests
     public void Every_flag_reaches_the_options()
     {
         using var folder = new TempFolder();
+        var script = Path.Combine(folder.Path, "session.txt");
+        File.WriteAllText(script, "# a session\nwait 1.5\nclick btnPlay\n");
         var command = new LaunchCommand();
         var result = command.Parse(
         [
             "--width", "800", "--height", "600", "--fullscreen", "--data-folder", folder.Path, "--language", "zh-Hant",
             "--seed", "18446744073709551615", "--dev-keys", "--headless", "--seconds", "2.5", "--frames", "12", "--scene", "gallery",
-            "--summary", "--pref", "level=7", "--pref", "coin=3",
+            "--summary", "--pref", "level=7", "--pref", "coin=3", "--script", script,
         ]);
         Assert.Empty(result.Errors);
 
@@ -123,7 +126,9 @@ public sealed class LaunchCommandTests
             Summary = true,
         };
         var read = command.Read(result);
-        Assert.Equal(expected, read with { Prefs = expected.Prefs });
+        Assert.Equal(expected, read with { Prefs = expected.Prefs, Script = null });
+        Assert.Equal(script, read.Script!.Path);
+        Assert.Equal(2, read.Script.Commands.Count);
         Assert.Equal([new PreferenceSetting("level", 7), new PreferenceSetting("coin", 3)], read.Prefs);
     }
 
