@@ -13,6 +13,12 @@ public sealed class UiPanel : Component, IBackHandler
     /// <summary>False for a panel that must be answered with one of its buttons; its back press goes on down.</summary>
     public bool CloseOnBack = true;
 
+    /// <summary>
+    /// False keeps Left and Right (and the D-pad's) for the panel's owner: the focus then moves only up and
+    /// down, as in a menu whose left and right browse what it shows.
+    /// </summary>
+    public bool MovesAcross = true;
+
     /// <summary>The button selected when the panel opens; null means its first button.</summary>
     public Button? DefaultSelection;
 

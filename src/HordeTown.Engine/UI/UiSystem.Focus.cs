@@ -34,11 +34,11 @@ public sealed partial class UiSystem
         {
             direction = Vector2.UnitY;
         }
-        else if (input.KeyPressed(Key.Left) || input.KeyPressed(Key.DpadLeft))
+        else if (panel.MovesAcross && (input.KeyPressed(Key.Left) || input.KeyPressed(Key.DpadLeft)))
         {
             direction = -Vector2.UnitX;
         }
-        else if (input.KeyPressed(Key.Right) || input.KeyPressed(Key.DpadRight))
+        else if (panel.MovesAcross && (input.KeyPressed(Key.Right) || input.KeyPressed(Key.DpadRight)))
         {
             direction = Vector2.UnitX;
         }

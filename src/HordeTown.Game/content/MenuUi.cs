@@ -36,18 +36,31 @@ public static class MenuUi
 
         var title = UiKit.Box(canvas, "Title", TopLeft, new Vector2(40, -30), new Vector2(620, 110));
         UiKit.LocalizedLabel(title, "Text", TitleKey, 84, UiAlignment.MiddleLeft).Color = UiKit.ButtonColor;
+        var level = UiKit.Box(canvas, "Level", TopLeft, new Vector2(44, -140), new Vector2(460, 60));
+        var readouts = canvas.AddComponent<MenuReadouts>();
+        readouts.menu = manager;
+        readouts.levelText = UiKit.Label(level, "Text", "", 44, UiAlignment.MiddleLeft);
 
-        KindCard(canvas, manager);
-        Coins(canvas, manager);
+        KindCard(canvas, manager, readouts);
         Arrows(canvas, manager);
-        Upgrades(canvas, manager);
 
-        var play = UiKit.Button(canvas, "btnPlay", "Play", BottomRight, new Vector2(-40, 70), new Vector2(ColumnWidth, 130), manager.btnPlay);
-        play.SceneObject.GetComponentInChildren<Text>()!.FontSize = 64;
+        // The right column is the menu's own panel: the focus moves up and down it, left and right browse.
+        var controls = canvas.CreateChild("Menu controls");
+        controls.AddComponent<UiRect>().Stretch();
+        Coins(controls, manager);
+        Upgrades(controls, manager);
+        var play = UiKit.Button(controls, "btnPlay", "Play", BottomRight, new Vector2(-40, 70), new Vector2(ColumnWidth, 130), manager.btnPlay, fontSize: 64);
         KeyHint(play.SceneObject, "Enter");
+        var panel = controls.AddComponent<UiPanel>();
+        panel.CloseOnBack = false;
+        panel.MovesAcross = false;
+        panel.DefaultSelection = play;
+        var keys = canvas.AddComponent<MenuKeys>();
+        keys.menu = manager;
+        keys.controls = panel;
 
         var hints = UiKit.Box(canvas, "Key hints", BottomCentre, new Vector2(0, 20), new Vector2(600, 48));
-        UiKit.LocalizedLabel(hints, "Text", HintsKey, 28, UiAlignment.MiddleCenter).Color = new Vector4(1, 1, 1, 0.7f);
+        UiKit.LocalizedLabel(hints, "Text", HintsKey, 30, UiAlignment.MiddleCenter).Color = new Vector4(1, 1, 1, 0.7f);
 
         // The message's own object carries its text: showing the text again replays its appearance.
         var message = UiKit.Panel(canvas, "Upgrade message", TopCentre, new Vector2(0, -40), new Vector2(520, 90), HordePalette.Rgb(0x2E7D32, 0.9f));
@@ -62,25 +75,24 @@ public static class MenuUi
         manager.StorePanel = StoreUi.Build(run, canvas);
     }
 
-    private static void KindCard(SceneObject canvas, mainManage manager)
+    private static void KindCard(SceneObject canvas, mainManage manager, MenuReadouts readouts)
     {
-        var card = UiKit.Panel(canvas, "Kind card", Left, new Vector2(40, 40), new Vector2(ColumnWidth, 400));
+        var card = UiKit.Panel(canvas, "Kind card", Left, new Vector2(40, 20), new Vector2(ColumnWidth, 340));
         card.GetComponent<UiRect>()!.Pivot = Left;
         var caption = UiKit.Box(card.SceneObject, "Caption", TopCentre, new Vector2(0, -20), new Vector2(ColumnWidth - 40, 60));
         UiKit.LocalizedLabel(caption, "Text", KindKey, 36, UiAlignment.MiddleLeft).Color = UiKit.ButtonColor;
-        var counter = caption.AddComponent<KindCounter>();
-        counter.menu = manager;
-        counter.text = UiKit.Label(caption, "Counter", "", 36, UiAlignment.MiddleRight);
-        var skill = UiKit.Box(card.SceneObject, "Skill", TopCentre, new Vector2(0, -95), new Vector2(ColumnWidth - 40, 280));
+        readouts.kindText = UiKit.Label(caption, "Counter", "", 36, UiAlignment.MiddleRight);
+        var skill = UiKit.Box(card.SceneObject, "Skill", TopCentre, new Vector2(0, -95), new Vector2(ColumnWidth - 40, 230));
         manager.skillText = UiKit.Label(skill, "Text", "", 40, UiAlignment.UpperLeft);
     }
 
     private static void Coins(SceneObject canvas, mainManage manager)
     {
         var coins = UiKit.Panel(canvas, "Coin panel", TopRight, new Vector2(-40, -30), new Vector2(ColumnWidth, 90));
-        CoinIcon(coins.SceneObject, new Vector2(24, 0), 44);
-        manager.coinText = UiKit.Label(coins.SceneObject, "Coin text", "0", 52, UiAlignment.MiddleLeft);
-        manager.coinText.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(90, 0);
+        CoinIcon(coins.SceneObject, new Vector2(20, 0), 40);
+        manager.coinText = UiKit.Label(coins.SceneObject, "Coin text", "0", 46, UiAlignment.MiddleLeft);
+        manager.coinText.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(76, 0);
+        manager.coinText.GetComponent<UiRect>()!.SizeDelta = new Vector2(-80, 0);
 
         UiKit.Button(canvas, "btnStore", "Store", TopRight, new Vector2(-40, -140), new Vector2(ColumnWidth, 90), manager.ShowStorePanel);
     }
@@ -167,7 +179,8 @@ public static class MenuUi
 
     private static SceneObject NoMoney(SceneObject canvas, mainManage manager)
     {
-        var shade = Shade(canvas, "noMoneyUI");
+        var shade = UiKit.Veil(canvas, "noMoneyUI", 0.6f);
+        shade.AddComponent<UiPanel>();
         var card = UiKit.Panel(shade, "Card", Centre, Vector2.Zero, new Vector2(720, 380));
         var title = UiKit.Box(card.SceneObject, "Title", TopCentre, new Vector2(0, -40), new Vector2(660, 90));
         UiKit.LocalizedLabel(title, "Text", "Not enough coins", 60, UiAlignment.MiddleCenter).Color = HordePalette.Rgb(0xE0785A);
@@ -180,15 +193,6 @@ public static class MenuUi
             manager.ShowStorePanel();
         });
         shade.SetActive(false);
-        return shade;
-    }
-
-    /// <summary>A full-screen dim layer that also keeps clicks off what lies under a panel.</summary>
-    public static SceneObject Shade(SceneObject canvas, string name)
-    {
-        var shade = canvas.CreateChild(name);
-        shade.AddComponent<UiRect>().Stretch();
-        shade.AddComponent<Image>().Color = new Vector4(0, 0, 0, 0.6f);
         return shade;
     }
 

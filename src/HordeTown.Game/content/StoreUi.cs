@@ -19,8 +19,9 @@ public static class StoreUi
     /// <summary>Builds the panel (hidden) and returns its object, which the menu's Store button shows.</summary>
     public static SceneObject Build(GameRun run, SceneObject canvas)
     {
-        var panel = MenuUi.Shade(canvas, "StorePanel");
+        var panel = UiKit.Veil(canvas, "StorePanel", 0.6f);
         var store = panel.AddComponent<StoreUIController>();
+        panel.AddComponent<UiPanel>();
 
         var card = UiKit.Panel(panel, "Card", Centre, new Vector2(0, -30), new Vector2(900, 860), UiKit.PanelColor with { W = 0.94f });
         var title = UiKit.Box(card.SceneObject, "Title", TopCentre, new Vector2(0, -24), new Vector2(840, 90));
@@ -32,8 +33,7 @@ public static class StoreUi
         store.productList = list.Transform;
         store.coinPackPrefab = EntryTemplate(run);
 
-        var free = UiKit.Button(card.SceneObject, "btnFreeCoins", FreeCoinsKey, TopCentre, new Vector2(0, -624), new Vector2(820, 96), store.showADS);
-        free.SceneObject.GetComponentInChildren<Text>()!.FontSize = 40;
+        var free = UiKit.Button(card.SceneObject, "btnFreeCoins", FreeCoinsKey, TopCentre, new Vector2(0, -624), new Vector2(820, 96), store.showADS, fontSize: 40);
         var bonus = UiKit.Box(free.SceneObject, "Bonus", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(120, 60));
         var bonusText = UiKit.Label(bonus, "Text", "+" + StoreUIController.FreeCoins, 40, UiAlignment.MiddleRight);
         bonusText.Color = UiKit.ButtonText;

@@ -21,7 +21,7 @@ public sealed class QuickInputTests(DisplayFixture display)
         Assert.SkipUnless(OperatingSystem.IsLinux(), "signals and xdotool are used on Linux only");
         var displayName = display.Require();
         XInput.Require();
-        using var game = GameProcess.Start(displayName, ["--width", "1280", "--height", "720", "--seed", "5"]);
+        using var game = GameProcess.Start(displayName, ["--scene", "game", "--width", "1280", "--height", "720", "--seed", "5"]);
         Assert.True(game.WaitForOutput("Mesh built", Patience), game.Describe());
 
         // The Pause button sits at the top right: 200 x 84 reference units, 392 from the right edge, at 2/3 scale.

@@ -1,5 +1,5 @@
-using HordeTown.Engine.Diagnostics;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Menu;
 using HordeTown.Game.Tests.TestSupport;
 
 namespace HordeTown.Game.Tests.Battle;
@@ -60,9 +60,9 @@ public sealed class BattleButtonTests
     [Theory]
     [InlineData("Pause panel/Main menu", true)]
     [InlineData("Lose panel/Panel/Main menu", false)]
-    public void Main_menu_starts_the_battle_again_while_the_game_has_no_menu_and_says_so(string button, bool fromPause)
+    public void Main_menu_returns_to_the_menu_with_time_running_and_the_saved_progress(string button, bool fromPause)
     {
-        using var battle = new BattleRun(level: 4, beforeStart: BattleActions.HoldRivals);
+        using var battle = new BattleRun(level: 4, prefs: new Dictionary<string, int> { [SaveKeys.Coin] = 30 }, beforeStart: BattleActions.HoldRivals);
         battle.Step(5);
         if (fromPause)
         {
@@ -74,14 +74,13 @@ public sealed class BattleButtonTests
             battle.RunSeconds(2.1f);
         }
 
-        var before = battle.Manager;
         battle.Click(button);
-        battle.Step();
+        battle.Step(2);
 
-        Assert.NotSame(before, battle.Manager);
-        Assert.Equal(4, battle.Manager.level);
+        Assert.Equal(GameNames.MainScene, battle.Run.Scenes.ActiveScene);
         Assert.Equal(1, battle.Run.Clock.TimeScale);
-        Assert.Equal(BattleOutcome.None, battle.Manager.Outcome);
-        Assert.Contains("There is no 'main' scene in this build; the battle starts again instead.", battle.Log.Messages(LogLevel.Line));
+        var menu = battle.Run.FindFirstComponent<mainManage>()!;
+        Assert.Equal(4, menu.level);
+        Assert.Equal(30, menu.coinCount);
     }
 }

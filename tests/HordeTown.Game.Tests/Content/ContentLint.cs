@@ -13,6 +13,7 @@ public static class ContentLint
         .. TableRules.Rules,
         .. CivilianRules.Rules,
         .. SoundRules.Rules,
+        .. MenuRules.Rules,
         new("walk points", PointRules.WalkPoints),
         new("spawn points", PointRules.SpawnPoints),
         new("player start", PointRules.PlayerStart),

@@ -106,6 +106,30 @@ public class ContentLintFaultTests
             "sound clip files",
             "clip 'hum' has no file 'sounds/hum.wav'",
             Settings: Shipped with { Sounds = Shipped.Sounds with { Clips = [.. Shipped.Sounds.Clips, "hum"] } }),
+        ["a skill key missing from the tables"] = new(
+            "menu text keys",
+            "text key 'Shambler bites' of the skill text of kind 0 is missing from DefaultLanguage, ChineseSimplified, ChineseTraditional",
+            Settings: WithMenu(m => m with { Kinds = [m.Kinds[0] with { SkillKey = "Shambler bites" }, .. m.Kinds.Skip(1)] })),
+        ["a price factor of zero"] = new(
+            "menu kind offers",
+            "row 2 (KindOffer { SkillKey = Brute: may fly into a rage and hit harder., PriceFactor = 0, UnlockLevel = 3 }): a price factor must be a number above 0",
+            Settings: WithMenu(m => m with { Kinds = [.. m.Kinds.Take(2), m.Kinds[2] with { PriceFactor = 0f }, .. m.Kinds.Skip(3)] })),
+        ["the first kind locked on level 1"] = new(
+            "menu kind offers",
+            "the first kind must be open from level 1",
+            Settings: WithMenu(m => m with { Kinds = [m.Kinds[0] with { UnlockLevel = 2 }, .. m.Kinds.Skip(1)] })),
+        ["a kind unlocking before the one before it"] = new(
+            "menu kinds",
+            "kind 3 unlocks at level 2, before kind 2 at 3",
+            Settings: WithMenu(m => m with { Kinds = [.. m.Kinds.Take(3), m.Kinds[3] with { UnlockLevel = 2 }, .. m.Kinds.Skip(4)] })),
+        ["two packs with one goods id"] = new(
+            "coin pack ids",
+            "goods id 1001 is used by 2 packs",
+            Settings: WithMenu(m => m with { CoinPacks = [.. m.CoinPacks, m.CoinPacks[1]] })),
+        ["a pack price missing from the tables"] = new(
+            "menu text keys",
+            "text key '$1.99' of the price of pack 1 is missing from",
+            Settings: WithMenu(m => m with { CoinPacks = [m.CoinPacks[0], m.CoinPacks[1] with { priceString = "$1.99" }, .. m.CoinPacks.Skip(2)] })),
         ["a scene that warns as it is built"] = new(
             "scenes build cleanly",
             "scene 'broken' at level 1 in DefaultLanguage logged warning: the sky is missing",
@@ -128,6 +152,8 @@ public class ContentLintFaultTests
     }
 
     private static ContentSettings WithTown(Func<TownLayout, TownLayout> change) => Shipped with { Town = change(Shipped.Town) };
+
+    private static ContentSettings WithMenu(Func<MenuSettings, MenuSettings> change) => Shipped with { Menu = change(Shipped.Menu) };
 
     private static Template Bare(GameRun run, string name, Action<Template> fill)
     {
