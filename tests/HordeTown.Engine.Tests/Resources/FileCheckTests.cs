@@ -74,6 +74,8 @@ public sealed class FileCheckTests
         _ => WavCheck.Problem(bytes),
     };
 
+    private static readonly string[] RasterisedTables = ["cmap", "head", "hhea", "hmtx", "maxp", "loca", "glyf"];
+
     /// <summary>
     /// Bytes whose change must be caught. A font's padding between tables and the file checksum in its
     /// 'head' table are read by nobody, and a WAV's samples play whatever their values; every byte of a
@@ -104,6 +106,12 @@ public sealed class FileCheckTests
             if (tag == "head")
             {
                 Array.Fill(covered, false, offset + 8, 4);
+            }
+
+            // A table nobody reads may be renamed: only the tags of the tables a rasteriser needs count.
+            if (!RasterisedTables.Contains(tag))
+            {
+                Array.Fill(covered, false, 12 + (i * 16), 4);
             }
         }
 
