@@ -15,6 +15,7 @@ public static class HelpText
         "Steer the horde's leader: drag the on-screen stick, W A S D or the arrow keys, or a gamepad's left stick.",
         "Buttons: click them, or move between them with the arrow keys or the D-pad and press Enter, Space or A.",
         "While a panel is open the arrow keys and the D-pad move between its buttons instead of steering.",
+        "In the menu: Left and Right (A and D, the D-pad) change the zombie kind; Up and Down move between its buttons.",
         "Escape or B: back: closes the topmost panel; in battle with no panel open, pauses or resumes.",
         "P or Start: pause or resume the battle.",
         "F11 or Alt+Enter: fullscreen. Leaving the window pauses the battle and mutes the sound.",
