@@ -17,6 +17,7 @@ public static class BenchRunner
         scenario.Setup(units, seed);
         for (var i = 0; i < warmup; i++)
         {
+            scenario.BeforeStep();
             scenario.Step();
         }
 
@@ -28,6 +29,7 @@ public static class BenchRunner
         long allocated = 0;
         for (var i = 0; i < steps; i++)
         {
+            scenario.BeforeStep();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             scenario.Step();
@@ -57,6 +59,7 @@ public static class BenchRunner
         var warmStart = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(warmStart).TotalSeconds < MinimumWarmupSeconds)
         {
+            throwaway.BeforeStep();
             throwaway.Step();
         }
     }

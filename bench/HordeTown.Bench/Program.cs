@@ -7,6 +7,8 @@ var scenarios = new Dictionary<string, Func<IBenchScenario>>(StringComparer.Ordi
     ["agents"] = () => new AgentsScenario(),
     ["battle"] = () => new BattleScenario(),
     ["text"] = () => new TextScenario(),
+    ["render"] = () => new RenderScenario(battleView: false),
+    ["render-view"] = () => new RenderScenario(battleView: true),
 };
 
 if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var make))
