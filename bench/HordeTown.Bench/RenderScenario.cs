@@ -93,7 +93,7 @@ public sealed class RenderScenario(bool battleView) : IBenchScenario
 
     public void BeforeStep() => _run!.RunFrame(FrameTime);
 
-    public void Step() => _gather!.Gather(_run!, _camera!);
+    public void Step() => _gather!.Gather(_run!, _camera!, ScreenWidth, ScreenHeight);
 
     public IEnumerable<string> Report()
     {
@@ -108,8 +108,9 @@ public sealed class RenderScenario(bool battleView) : IBenchScenario
             instances += batch.Count;
         }
 
+        var c = _gather.Counts;
         yield return FormattableString.Invariant(
-            $"{Name}-info figures={_figures} instances={instances} instances_per_figure={(double)instances / System.Math.Max(1, _figures):F2}");
+            $"{Name}-info figures={_figures} drawn={c.Drawn} out_of_view={c.OutOfView} instances={instances} instances_per_figure={(double)instances / System.Math.Max(1, _figures):F2} too_small={c.TooSmall} poses_evaluated={c.PosesEvaluated} kept={c.PosesKept} shared={c.PosesShared}");
     }
 
     /// <summary>How far back along the battle camera's direction the whole square (and a figure's height) fits on screen.</summary>

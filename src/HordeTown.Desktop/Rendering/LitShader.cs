@@ -4,16 +4,28 @@ using Raylib_cs;
 namespace HordeTown.Desktop.Rendering;
 
 /// <summary>
-/// Instanced flat shading: a directional sun plus a sky/ground ambient, colour per instance. Falls back
-/// to raylib's default material (no lighting, one draw per part) when the shader cannot be built.
+/// Instanced flat shading: a directional sun plus a sky/ground ambient, colour per instance. Each
+/// instance brings its placement and its normal placement (<see cref="PartInstance"/>), so a vertex costs
+/// two small sums and no matrix work. Falls back to raylib's default material (no lighting, one draw
+/// per part) when the shader cannot be built.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>Attribute locations of the instance data, after the ones raylib gives mesh data.</summary>
+    public const int FirstInstanceLocation = 8;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 8) in vec3 instanceAxisX;
+        layout(location = 9) in vec3 instanceAxisY;
+        layout(location = 10) in vec3 instanceAxisZ;
+        layout(location = 11) in vec3 instanceOrigin;
+        layout(location = 12) in vec3 instanceNormalX;
+        layout(location = 13) in vec3 instanceNormalY;
+        layout(location = 14) in vec3 instanceNormalZ;
+        layout(location = 15) in vec4 instanceColor;
         uniform mat4 mvp;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -21,18 +33,15 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 fragColor;
         void main()
         {
-            mat4 placement = instanceTransform;
-            vec4 tint = vec4(placement[0][3], placement[1][3], placement[2][3], placement[3][3]);
-            placement[0][3] = 0.0;
-            placement[1][3] = 0.0;
-            placement[2][3] = 0.0;
-            placement[3][3] = 1.0;
-            vec3 normal = normalize(transpose(inverse(mat3(placement))) * vertexNormal);
+            vec3 world = vertexPosition.x * instanceAxisX + vertexPosition.y * instanceAxisY
+                + vertexPosition.z * instanceAxisZ + instanceOrigin;
+            vec3 normal = normalize(vertexNormal.x * instanceNormalX + vertexNormal.y * instanceNormalY
+                + vertexNormal.z * instanceNormalZ);
             float sun = max(dot(normal, -lightDirection), 0.0);
             float sky = 0.5 + 0.5 * normal.y;
             vec3 light = ambientColor * (0.6 + 0.4 * sky) + lightColor * sun;
-            fragColor = vec4(tint.rgb * light, tint.a);
-            gl_Position = mvp * placement * vec4(vertexPosition, 1.0);
+            fragColor = vec4(instanceColor.rgb * light, instanceColor.a);
+            gl_Position = mvp * vec4(world, 1.0);
         }
         """;
 
@@ -46,6 +55,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    private readonly int _mvp;
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
@@ -59,14 +69,13 @@ internal sealed unsafe class LitShader : IDisposable
             return;
         }
 
-        var instanceLocation = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        if (instanceLocation < 0)
+        _mvp = Raylib.GetShaderLocation(shader, "mvp");
+        if (_mvp < 0 || Raylib.GetShaderLocationAttrib(shader, "instanceAxisX") != FirstInstanceLocation)
         {
             Raylib.UnloadShader(shader);
             return;
         }
 
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceLocation;
         _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -91,6 +100,15 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Material.Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Material.Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
     }
+
+    /// <summary>Binds the shader for instanced draws from world space through this view and projection (row vectors).</summary>
+    public void Begin(in Matrix4x4 viewProjection)
+    {
+        Rlgl.EnableShader(Material.Shader.Id);
+        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(viewProjection));
+    }
+
+    public static void End() => Rlgl.DisableShader();
 
     public void Dispose() => Raylib.UnloadMaterial(Material);
 }

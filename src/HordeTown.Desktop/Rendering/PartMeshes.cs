@@ -6,19 +6,21 @@ namespace HordeTown.Desktop.Rendering;
 /// <summary>One uploaded GPU mesh per unit shape; every part of every model is drawn with these.</summary>
 internal sealed unsafe class PartMeshes : IDisposable
 {
+    /// <summary>Every shape, in enum order (read once: the enum's own list is a new array each time).</summary>
+    public static readonly PartShape[] Shapes = Enum.GetValues<PartShape>();
+
     private readonly Mesh[] _meshes;
 
     public PartMeshes()
     {
-        var shapes = Enum.GetValues<PartShape>();
-        _meshes = new Mesh[shapes.Length];
-        foreach (var shape in shapes)
+        _meshes = new Mesh[Shapes.Length];
+        foreach (var shape in Shapes)
         {
             _meshes[(int)shape] = Upload(PrimitiveGeometry.Create(shape));
         }
     }
 
-    public static int ShapeCount => Enum.GetValues<PartShape>().Length;
+    public static int ShapeCount => Shapes.Length;
 
     public Mesh this[PartShape shape] => _meshes[(int)shape];
 

@@ -16,6 +16,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PartMeshes _meshes;
     private readonly LitShader _shader;
     private readonly SceneGather _gather;
+    private readonly InstanceBuffer[] _opaqueBuffers;
+    private readonly InstanceBuffer[] _seeThroughBuffers;
     private readonly EngineLog _log;
     private bool _fallbackLogged;
 
@@ -26,7 +28,12 @@ internal sealed class SceneRenderer : IDisposable
         _meshes = new PartMeshes();
         _shader = new LitShader();
         _gather = new SceneGather(textures);
+        _opaqueBuffers = NewBuffers();
+        _seeThroughBuffers = NewBuffers();
     }
+
+    /// <summary>What the last frame's gather did.</summary>
+    public GatherCounts Counts => _gather.Counts;
 
     public static Color ToColor(Vector4 c) => new(
         (byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f),
@@ -42,26 +49,19 @@ internal sealed class SceneRenderer : IDisposable
             _log.Warning("The lighting shader could not be built; drawing unlit, one part at a time.");
         }
 
-        _gather.Gather(run, camera);
+        var width = Math.Max(1, Raylib.GetScreenWidth());
+        var height = Math.Max(1, Raylib.GetScreenHeight());
+        _gather.Gather(run, camera, width, height);
         SetLight(run.System<RenderRegistry>().MainLight);
 
-        var aspect = (float)Math.Max(1, Raylib.GetScreenWidth()) / Math.Max(1, Raylib.GetScreenHeight());
-        Begin3D(camera.ViewMatrix, camera.ProjectionMatrix(aspect));
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix((float)width / height);
+        Begin3D(view, projection);
         try
         {
-            foreach (var shape in Enum.GetValues<PartShape>())
-            {
-                Flush(shape, _gather.Opaque[(int)shape]);
-            }
-
-            Rlgl.DrawRenderBatchActive();
+            Flush(_gather.Opaque, _opaqueBuffers, view * projection);
             Rlgl.DisableDepthMask();
-            foreach (var shape in Enum.GetValues<PartShape>())
-            {
-                Flush(shape, _gather.SeeThrough[(int)shape]);
-            }
-
-            Rlgl.DrawRenderBatchActive();
+            Flush(_gather.SeeThrough, _seeThroughBuffers, view * projection);
             Rlgl.EnableDepthMask();
         }
         finally
@@ -72,8 +72,24 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var buffer in _opaqueBuffers.Concat(_seeThroughBuffers))
+        {
+            buffer.Dispose();
+        }
+
         _shader.Dispose();
         _meshes.Dispose();
+    }
+
+    private static InstanceBuffer[] NewBuffers()
+    {
+        var buffers = new InstanceBuffer[PartMeshes.ShapeCount];
+        for (var i = 0; i < buffers.Length; i++)
+        {
+            buffers[i] = new InstanceBuffer();
+        }
+
+        return buffers;
     }
 
     private void SetLight(DirectionalLight? light)
@@ -87,29 +103,35 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetLight(light.Direction, light.Color * light.Intensity, light.Ambient);
     }
 
-    private void Flush(PartShape shape, InstanceBatch batch)
+    private void Flush(InstanceBatch[] batches, InstanceBuffer[] buffers, in Matrix4x4 viewProjection)
     {
-        if (batch.Count == 0)
+        Rlgl.DrawRenderBatchActive();
+        if (!_shader.Instanced)
         {
-            return;
-        }
-
-        var mesh = _meshes[shape];
-        if (_shader.Instanced)
-        {
-            Raylib.DrawMeshInstanced(mesh, _shader.Material, batch.Items, batch.Count);
-            return;
-        }
-
-        for (var i = 0; i < batch.Count; i++)
-        {
-            var placement = InstanceBatch.Placement(batch.Items[i], out var color);
-            unsafe
+            foreach (var shape in PartMeshes.Shapes)
             {
-                _shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
+                FlushOneByOne(_meshes[shape], batches[(int)shape]);
             }
 
-            Raylib.DrawMesh(mesh, _shader.Material, placement);
+            Rlgl.DrawRenderBatchActive();
+            return;
+        }
+
+        _shader.Begin(viewProjection);
+        foreach (var shape in PartMeshes.Shapes)
+        {
+            buffers[(int)shape].Draw(_meshes[shape], batches[(int)shape].Span);
+        }
+
+        LitShader.End();
+    }
+
+    private unsafe void FlushOneByOne(Mesh mesh, InstanceBatch batch)
+    {
+        foreach (ref readonly var instance in batch.Span)
+        {
+            _shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(instance.Color);
+            Raylib.DrawMesh(mesh, _shader.Material, instance.RaylibPlacement());
         }
     }
 

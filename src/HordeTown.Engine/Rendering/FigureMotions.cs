@@ -28,29 +28,62 @@ public static class FigureMotions
     /// <summary>Height the lying figure's back rests at, so it does not sink into the ground.</summary>
     private const float LyingLift = 0.16f;
 
+    /// <summary>No motion lifts or lowers the whole figure further than this (see <see cref="FigurePose.BodyOffset"/>).</summary>
+    public const float MaxBodyOffset = 0.6f;
+
     public static FigurePose Evaluate(string? motion, float normalizedTime)
+    {
+        var t = PoseTime(motion, normalizedTime);
+        return motion switch
+        {
+            Walk => Stride(t, legSwing: 32f, armSwing: 26f, lean: 4f, bounce: 0.03f),
+            Run => Stride(t, legSwing: 52f, armSwing: 48f, lean: 16f, bounce: 0.07f),
+            Attack => Strike(t),
+            Fall => Falling(t),
+            Lie => Lying(),
+            StandUp => Rising(t),
+            Cower1 => Squat(t, armsOverHead: true),
+            Cower2 => Kneel(t),
+            Cower3 => Squat(t, armsOverHead: false),
+            _ => Idling(t),
+        };
+    }
+
+    /// <summary>
+    /// The only part of the normalized time the motion's pose depends on: the phase of a cycle, the
+    /// clamped progress of a stroke, nothing for lying. Two figures with equal pose times of one motion
+    /// stand in the same pose, and <c>Evaluate(m, PoseTime(m, t))</c> is <c>Evaluate(m, t)</c>.
+    /// </summary>
+    public static float PoseTime(string? motion, float normalizedTime)
     {
         var t = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
         return motion switch
         {
-            Walk => Stride(Loop(t), legSwing: 32f, armSwing: 26f, lean: 4f, bounce: 0.03f),
-            Run => Stride(Loop(t), legSwing: 52f, armSwing: 48f, lean: 16f, bounce: 0.07f),
-            Attack => Strike(System.Math.Clamp(t, 0f, 1f)),
-            Fall => Falling(System.Math.Clamp(t, 0f, 1f)),
-            Lie => Lying(),
-            StandUp => Rising(System.Math.Clamp(t, 0f, 1f)),
-            Cower1 => Squat(Loop(t), armsOverHead: true),
-            Cower2 => Kneel(Loop(t)),
-            Cower3 => Squat(Loop(t), armsOverHead: false),
-            _ => Idling(Loop(t)),
+            Attack or Fall or StandUp => System.Math.Clamp(t, 0f, 1f),
+            Lie => 0f,
+            _ => Loop(t),
         };
     }
 
-    private static float Loop(float t) => t - MathF.Floor(t);
+    // A tiny negative time would round up to a whole cycle; that is the start of the next one.
+    private static float Loop(float t)
+    {
+        var phase = t - MathF.Floor(t);
+        return phase < 1f ? phase : 0f;
+    }
 
-    private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Deg);
+    // A turn about one axis by its half angle's sine and cosine, both from one call.
+    private static Quaternion Pitch(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * Deg * 0.5f);
+        return new Quaternion(sin, 0, 0, cos);
+    }
 
-    private static Quaternion Roll(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Deg);
+    private static Quaternion Roll(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * Deg * 0.5f);
+        return new Quaternion(0, 0, sin, cos);
+    }
 
     private static float Wave(float phase) => MathF.Sin(phase * 2f * MathF.PI);
 
@@ -71,13 +104,17 @@ public static class FigureMotions
     private static FigurePose Stride(float phase, float legSwing, float armSwing, float lean, float bounce)
     {
         var pose = FigurePose.Rest;
-        var swing = Wave(phase);
-        pose.LegLeft = Pitch(-legSwing * swing);
-        pose.LegRight = Pitch(legSwing * swing);
-        pose.ArmLeft = Pitch(armSwing * swing);
-        pose.ArmRight = Pitch(-armSwing * swing);
+        var (swing, beat) = MathF.SinCos(phase * 2f * MathF.PI);
+
+        // The two legs (and the two arms) swing by opposite angles: one turn and its inverse.
+        var leg = Pitch(legSwing * swing);
+        var arm = Pitch(armSwing * swing);
+        pose.LegLeft = Quaternion.Conjugate(leg);
+        pose.LegRight = leg;
+        pose.ArmLeft = arm;
+        pose.ArmRight = Quaternion.Conjugate(arm);
         pose.Spine = Pitch(lean);
-        pose.BodyOffset = new Vector3(0, bounce * MathF.Abs(MathF.Cos(phase * 2f * MathF.PI)), 0);
+        pose.BodyOffset = new Vector3(0, bounce * MathF.Abs(beat), 0);
         return pose;
     }
 

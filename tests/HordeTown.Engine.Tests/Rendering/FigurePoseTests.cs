@@ -159,4 +159,99 @@ public class FigurePoseTests
         Assert.Equal(new Vector3(1, 2, 3), Vector3.Transform(Vector3.Zero, FigurePose.PartRestMatrix(part)));
         Assert.Equal(new Vector3(1.5f, 2, 3), Vector3.Transform(new Vector3(0.5f, 0, 0), FigurePose.PartRestMatrix(part)));
     }
+
+    /// <summary>A figure with a turned part, a part that follows the body only and a limb swinging about a joint of its own.</summary>
+    private static Model Awkward() => new("awkward",
+    [
+        .. Figure.Parts,
+        ModelPart.Create(PartShape.Sphere, new Vector3(0.2f, 1.1f, -0.3f), new Vector3(0.3f, 0.2f, 0.4f), Vector4.One)
+            .WithRole(BodyPart.Torso, new Vector3(0, 0.9f, 0)).WithRotation(Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, -0.7f)),
+        ModelPart.Create(PartShape.Box, new Vector3(0.5f, 0.3f, 0.1f), new Vector3(0.1f, 0.6f, 0.1f), Vector4.One),
+        ModelPart.Create(PartShape.Cylinder, new Vector3(-0.5f, 1.3f, 0.2f), new Vector3(0.1f, 0.5f, 0.1f), Vector4.One)
+            .WithRole(BodyPart.ArmLeft, new Vector3(-0.5f, 1.6f, 0.1f)),
+    ])
+    { SpineJoint = new Vector3(0, 0.8f, 0) };
+
+    [Theory]
+    [MemberData(nameof(EveryMotionAtSeveralTimes))]
+    public void Placing_a_whole_rig_matches_turning_each_part_about_its_joints_in_turn(string motion, float time)
+    {
+        var model = Awkward();
+        var pose = FigureMotions.Evaluate(motion, time);
+        var placed = new Matrix4x4[model.Parts.Length];
+        pose.PartMatrices(model.Rig, placed);
+
+        for (var i = 0; i < model.Parts.Length; i++)
+        {
+            var part = model.Parts[i];
+            Assert.Equal(pose.PartMatrix(part, model.SpineJoint), placed[i]);
+
+            // The plain chain: rest placement, the limb about its joint, the upper body about the spine, the body, the lift.
+            var expected = FigurePose.PartRestMatrix(part);
+            if (part.Role != BodyPart.None)
+            {
+                expected *= About(part.Joint, pose.Limb(part.Role));
+                if (part.Role is BodyPart.Head or BodyPart.Torso or BodyPart.ArmLeft or BodyPart.ArmRight)
+                {
+                    expected *= About(model.SpineJoint, pose.Spine);
+                }
+            }
+
+            expected *= Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(pose.Body)) * Matrix4x4.CreateTranslation(pose.BodyOffset);
+            for (var k = 0; k < 16; k++)
+            {
+                Assert.True(MathF.Abs(expected[k / 4, k % 4] - placed[i][k / 4, k % 4]) < 1e-5f, $"{motion}@{time}, part {i}: {placed[i]} instead of {expected}");
+            }
+        }
+    }
+
+    private static Matrix4x4 About(Vector3 pivot, Quaternion turn) =>
+        Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(turn)) * Matrix4x4.CreateTranslation(pivot);
+
+    public static TheoryData<string, float> EveryMotionAtAwkwardTimes()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (var motion in FigureMotions.All.Append("unknown"))
+        {
+            foreach (var time in new[] { -2.25f, -1e-9f, 0f, 0.3f, 0.999999f, 1f, 1.7f, 40.1f, float.NaN, float.PositiveInfinity })
+            {
+                data.Add(motion, time);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryMotionAtAwkwardTimes))]
+    public void The_pose_time_is_all_of_the_time_a_pose_depends_on(string motion, float time)
+    {
+        var poseTime = FigureMotions.PoseTime(motion, time);
+
+        Assert.InRange(poseTime, 0f, 1f);
+        Assert.Equal(FigureMotions.Evaluate(motion, time), FigureMotions.Evaluate(motion, poseTime));
+        Assert.Equal(poseTime, FigureMotions.PoseTime(motion, poseTime));
+        if (motion is FigureMotions.Lie)
+        {
+            Assert.Equal(0f, poseTime);
+        }
+        else if (motion is not (FigureMotions.Attack or FigureMotions.Fall or FigureMotions.StandUp))
+        {
+            // Cycles repeat: a whole cycle later is the same pose.
+            Assert.True(poseTime < 1f);
+            if (float.IsFinite(time) && MathF.Abs(time) < 10f)
+            {
+                var later = FigureMotions.Evaluate(motion, time + 2f);
+                Assert.True(Vector3.Distance(Crown(FigureMotions.Evaluate(motion, time)), Crown(later)) < 1e-4f);
+                Assert.True(Vector3.Distance(Foot(BodyPart.LegLeft, FigureMotions.Evaluate(motion, time)), Foot(BodyPart.LegLeft, later)) < 1e-4f);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryMotionAtSeveralTimes))]
+    public void No_motion_lifts_or_lowers_the_body_beyond_the_stated_bound(string motion, float time)
+    {
+        Assert.True(FigureMotions.Evaluate(motion, time).BodyOffset.Length() <= FigureMotions.MaxBodyOffset);
+    }
 }
