@@ -39,6 +39,9 @@ public sealed class DisplayFixture : IDisposable
         return _display;
     }
 
+    /// <summary>True when the display is a private Xvfb of these tests, which a test may reconfigure.</summary>
+    public bool IsPrivate => _xvfb is not null;
+
     public void Dispose()
     {
         if (_xvfb is null)

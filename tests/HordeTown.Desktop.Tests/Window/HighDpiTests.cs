@@ -13,6 +13,7 @@ public sealed class HighDpiTests(DisplayFixture display)
     {
         var displayName = display.Require();
         Assert.SkipUnless(DisplayFixture.FindOnPath("xprop") is not null, "xprop is not installed (apt-get install x11-utils)");
+        Assert.SkipUnless(display.IsPrivate, "the test changes the display's X resources, so it runs only on the tests' own Xvfb");
         using var copy = new TempFolder();
         var shot = copy.PathOf("dpi.png");
         Run(displayName, "xprop", "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", "Xft.dpi:\t192\n");
