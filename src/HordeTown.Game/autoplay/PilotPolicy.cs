@@ -4,9 +4,11 @@ using HordeTown.Engine.Navigation;
 namespace HordeTown.Game.Autoplay;
 
 /// <summary>
-/// The plan of a sensible new player: run from a larger horde that comes close; otherwise bite the
-/// nearest townsperson or take over the nearest downed zombie; otherwise go for a smaller horde (in
-/// view, or where it was last seen); otherwise walk to a street crossing not looked at yet.
+/// The plan of a sensible new player: run from a larger horde that comes close; go for a smaller horde
+/// in view, taking townsfolk and downed zombies right on the way; otherwise bite the nearest
+/// townsperson or take over the nearest downed zombie in view (only those close by once the horde
+/// clearly outnumbers every rival); otherwise go where a smaller horde was last seen; otherwise walk
+/// to a street crossing not looked at yet.
 /// </summary>
 public sealed class PilotPolicy
 {
@@ -38,18 +40,34 @@ public sealed class PilotPolicy
 
         _fleeing = false;
         _lastFlight = Vector3.Zero;
-        var prey = NearestSafePrey(sight);
-        if (prey is { } p)
+
+        // A smaller horde in view is the battle itself: townsfolk right on the way are taken, no others.
+        var inView = SmallerInView(sight);
+        var strong = sight.OwnCount >= _settings.StrongShare * LargestRival(sight);
+        var preyReach = inView is not null || strong ? _settings.PreyDetour : float.PositiveInfinity;
+        if (NearestSafePrey(sight, preyReach) is { } prey)
         {
-            return new PilotGoal(PilotIntent.Prey, p);
+            return new PilotGoal(PilotIntent.Prey, prey);
         }
 
-        if (SmallerRival(sight, now) is { } rival)
+        if ((inView ?? RememberedSmaller(sight, now)) is { } rival)
         {
             return new PilotGoal(PilotIntent.Hunt, rival);
         }
 
         return new PilotGoal(PilotIntent.Explore, NextCrossing(sight, leader));
+    }
+
+    /// <summary>The largest count the rival list shows.</summary>
+    private static int LargestRival(PilotSight sight)
+    {
+        var largest = 0;
+        foreach (var seen in sight.Rivals)
+        {
+            largest = Math.Max(largest, seen.Count);
+        }
+
+        return largest;
     }
 
     /// <summary>A larger horde is a threat only once it is in view and close.</summary>
@@ -136,10 +154,10 @@ public sealed class PilotPolicy
         return null;
     }
 
-    private Vector3? NearestSafePrey(PilotSight sight)
+    private Vector3? NearestSafePrey(PilotSight sight, float reach)
     {
         Vector3? best = null;
-        var bestDistance = float.PositiveInfinity;
+        var bestDistance = reach * reach;
         foreach (var prey in sight.Prey)
         {
             var distance = Vector3.DistanceSquared(Flat(prey), Flat(sight.Leader));
@@ -192,8 +210,8 @@ public sealed class PilotPolicy
         return false;
     }
 
-    /// <summary>The nearest smaller horde in view, else the one seen last, where it was seen.</summary>
-    private Vector3? SmallerRival(PilotSight sight, float now)
+    /// <summary>The nearest smaller horde in view.</summary>
+    private static Vector3? SmallerInView(PilotSight sight)
     {
         Vector3? best = null;
         var bestDistance = float.PositiveInfinity;
@@ -213,11 +231,12 @@ public sealed class PilotPolicy
             }
         }
 
-        if (best is not null)
-        {
-            return best;
-        }
+        return best;
+    }
 
+    /// <summary>Where the smaller horde seen last was, while that is recent.</summary>
+    private Vector3? RememberedSmaller(PilotSight sight, float now)
+    {
         var latest = -1;
         for (var i = 0; i < sight.Rivals.Count; i++)
         {

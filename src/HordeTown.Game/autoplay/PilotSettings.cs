@@ -17,6 +17,12 @@ public sealed record PilotSettings
     /// <summary>A townsperson or downed zombie this close to a larger rival horde is left alone.</summary>
     public float PreySafety { get; init; } = 10f;
 
+    /// <summary>While a smaller horde is in view, or the horde is strong, only prey this close is taken on the way.</summary>
+    public float PreyDetour { get; init; } = 5f;
+
+    /// <summary>The horde counts as strong once it holds this many times the largest rival count.</summary>
+    public float StrongShare { get; init; } = 1.5f;
+
     /// <summary>How far ahead the pilot looks for a way out when it runs.</summary>
     public float FleeReach { get; init; } = 10f;
 

@@ -19,33 +19,49 @@ public sealed class AutoPilotTests
 {
     private static readonly Vector3 FarCorner = new(36f, 0, 36f);
 
+    /// <summary>
+    /// Prey close by is always worth the steps; prey farther off only while some rival horde, out of view,
+    /// is as big as the player's. Left alone, the horde stays round its leader and the prey where it was.
+    /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_pilot_takes_the_horde_to_a_townsman_in_view_and_bites_him(bool piloted)
+    [InlineData(Prey.Townsman, 4f, 0, true)]
+    [InlineData(Prey.Downed, 4f, 0, true)]
+    [InlineData(Prey.Townsman, 9f, 6, true)]
+    [InlineData(Prey.Downed, 9f, 6, true)]
+    [InlineData(Prey.Townsman, 9f, 6, false)]
+    [InlineData(Prey.Downed, 9f, 6, false)]
+    public void The_pilot_takes_the_horde_to_prey_in_view(Prey kind, float distance, int rivalGrowth, bool piloted)
     {
         using var battle = Battle(piloted);
-        var civilian = Civilian(battle, battle.Leader.Position + new Vector3(7f, 0, 5f));
+        Rival(battle, FarCorner, members: rivalGrowth);
+        var at = battle.Leader.Position + Vector3.Normalize(new Vector3(1f, 0, 0.3f)) * distance;
+        Assert.True(battle.Mesh.IsWalkable(at));
 
-        battle.RunSeconds(10f);
-
-        // Left alone the horde stays round its leader and the townsman stands where he was.
-        Assert.Equal(piloted, !civilian.Exists());
-        Assert.Equal(piloted ? 1 : 0, battle.Manager.Tally.Player.Conversions);
+        if (kind == Prey.Townsman)
+        {
+            var civilian = Civilian(battle, at);
+            battle.RunSeconds(10f);
+            Assert.Equal(piloted, !civilian.Exists());
+            Assert.Equal(piloted ? 1 : 0, battle.Manager.Tally.Player.Conversions);
+        }
+        else
+        {
+            var body = Downed(battle, at);
+            battle.RunSeconds(10f);
+            Assert.Equal(piloted, body.target == battle.Leader);
+            Assert.Equal(piloted ? 1 : 0, battle.Manager.Tally.Player.Recruits);
+        }
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_pilot_takes_over_a_downed_zombie_in_view(bool piloted)
+    [Fact]
+    public void A_horde_that_outnumbers_every_rival_leaves_prey_off_its_way_and_looks_for_the_rivals()
     {
-        using var battle = Battle(piloted);
-        var body = Downed(battle, battle.Leader.Position + new Vector3(-6f, 0, 6f));
+        using var battle = Battle(piloted: true);
+        Civilian(battle, battle.Leader.Position + Vector3.Normalize(new Vector3(1f, 0, 0.3f)) * 9f);
 
-        battle.RunSeconds(10f);
+        battle.RunSeconds(0.5f);
 
-        Assert.Equal(piloted, body.target == battle.Leader);
-        Assert.Equal(piloted ? 1 : 0, battle.Manager.Tally.Player.Recruits);
+        Assert.Equal(PilotIntent.Explore, Pilot(battle).Goal.Intent);
     }
 
     [Fact]
@@ -159,6 +175,12 @@ public sealed class AutoPilotTests
             return false;
         }, seconds);
         return presses;
+    }
+
+    public enum Prey
+    {
+        Townsman,
+        Downed,
     }
 
     /// <summary>A level-1 battle whose rival waits in the far corner, with only the townsfolk a test places; with the pilot or without.</summary>
