@@ -7,6 +7,25 @@ internal sealed class FullscreenToggle
 {
     private int _windowedWidth;
     private int _windowedHeight;
+    private bool _asked;
+
+    /// <summary>
+    /// Switches when what is asked changes (the window opens as a window). Only a change switches, so a
+    /// display that cannot go fullscreen is not asked again every frame.
+    /// </summary>
+    public void Follow(bool fullscreen)
+    {
+        if (fullscreen == _asked)
+        {
+            return;
+        }
+
+        _asked = fullscreen;
+        if (Raylib.IsWindowFullscreen() != fullscreen)
+        {
+            Toggle();
+        }
+    }
 
     public void Toggle()
     {

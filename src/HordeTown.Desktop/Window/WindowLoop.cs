@@ -5,6 +5,7 @@ using HordeTown.Desktop.Ui;
 using HordeTown.Engine.Audio;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scripting;
+using HordeTown.Game;
 using Raylib_cs;
 
 namespace HordeTown.Desktop.Window;
@@ -43,7 +44,10 @@ public static class WindowLoop
         var capture = options.Frames is not null || options.ScreenshotFile is not null || script is not null;
         // No vertical sync: the frame pacer waits instead, reading input while it does. On a high-DPI
         // desktop the window is sized in logical pixels and drawn at the display's full resolution.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // Edge smoothing is chosen as the window opens: a change in the settings shows from the next start.
+        var display = DisplaySettings.Load(run, options.Fullscreen);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(display.Antialiasing ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -73,10 +77,7 @@ public static class WindowLoop
             uiLoaded = true;
 
             var fullscreen = new FullscreenToggle();
-            if (options.Fullscreen)
-            {
-                fullscreen.Toggle();
-            }
+            fullscreen.Follow(display.Fullscreen);
 
             KeepScreenSize(run);
             run.LoadSceneNow(scene);
@@ -86,10 +87,13 @@ public static class WindowLoop
             while (!Raylib.WindowShouldClose() && !run.QuitRequested && !cancel.IsCancellationRequested)
             {
                 stats.BeginFrame();
+                // F11 and Alt+Enter change the setting, as its button on the settings panel does.
                 if (FullscreenToggle.Asked())
                 {
-                    fullscreen.Toggle();
+                    DisplaySettings.SetFullscreen(run, !display.Fullscreen);
                 }
+
+                fullscreen.Follow(display.Fullscreen);
 
                 if (script is null)
                 {

@@ -12,6 +12,15 @@ public static class SaveKeys
     public const string MasterVolume = "settings.masterVolume";
     public const string EffectsVolume = "settings.effectsVolume";
 
+    /// <summary>The language: 0 the system's, 1 the default table, 2 simplified, 3 traditional Chinese.</summary>
+    public const string Language = "settings.language";
+
+    /// <summary>1 to start in fullscreen, 0 for a window.</summary>
+    public const string Fullscreen = "settings.fullscreen";
+
+    /// <summary>1 to smooth edges (multisampling, from the next start), 0 for none; absent means on.</summary>
+    public const string Antialiasing = "settings.antialiasing";
+
     private static readonly string[] LifeKeys = Enumerable.Range(0, 16).Select(k => "zombieLifeLevel" + k).ToArray();
     private static readonly string[] AtkKeys = Enumerable.Range(0, 16).Select(k => "zombieAtkLevel" + k).ToArray();
 
@@ -29,6 +38,9 @@ public static class SaveKeys
         new(Zombie0, 0, 1, false, "the first kind's flag"),
         new(MasterVolume, 0, 100, false, "the overall volume in percent"),
         new(EffectsVolume, 0, 100, false, "the volume of sound effects in percent"),
+        new(Language, 0, 3, false, "the language: 0 the system's, 1 English, 2 simplified Chinese, 3 traditional Chinese"),
+        new(Fullscreen, 0, 1, false, "1 to start in fullscreen"),
+        new(Antialiasing, 0, 1, false, "1 to smooth edges (from the next start)"),
     ];
 
     /// <summary>The range of a full key ("zombieAtkLevel3" included), or null when the game never writes it.</summary>

@@ -33,7 +33,7 @@ public sealed partial class gameManage
             playTis?.SetActive(true);
         }
 
-        SetText(levelText, LocalizationStore.Get(LevelKey) + " - " + level.ToString(CultureInfo.InvariantCulture));
+        ShowLevelCaption();
         coinCount = Run.Prefs.GetInt(SaveKeys.Coin);
         SetText(coinText, coinCount.ToString(CultureInfo.InvariantCulture));
 
@@ -65,6 +65,12 @@ public sealed partial class gameManage
 
         enemyCountTemp = placed;
     }
+
+    /// <summary>A language chosen mid-battle shows in the caption at once; the rivals keep the names they were given.</summary>
+    public void Relocalize() => ShowLevelCaption();
+
+    private void ShowLevelCaption() =>
+        SetText(levelText, LocalizationStore.Get(LevelKey) + " - " + level.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The saved level; an absent (0) or impossible (negative, hand-edited) value starts at 1.</summary>
     private int ReadLevel()

@@ -2,6 +2,7 @@ using HordeTown.Engine.Input;
 using HordeTown.Engine.Resources;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
+using HordeTown.Game.Localization;
 
 namespace HordeTown.Game.Battle;
 
@@ -9,7 +10,7 @@ namespace HordeTown.Game.Battle;
 /// The battle manager: composes the level from the saved progress, then takes the battle's reports,
 /// decides win and loss, counts and saves coins, and serves the battle's buttons.
 /// </summary>
-public sealed partial class gameManage : Component
+public sealed partial class gameManage : Component, IRelocalizable
 {
     public Texture[]? zombieColor;
     public int[]? enemyCountLevel;

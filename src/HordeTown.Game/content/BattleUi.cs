@@ -104,7 +104,7 @@ public static class BattleUi
 
     private static void PauseControls(SceneObject canvas, gameManage manager, BattleUiSettings ui)
     {
-        var paused = UiKit.Panel(canvas, "Pause panel", Centre, Vector2.Zero, new Vector2(680, 720));
+        var paused = UiKit.Panel(canvas, "Pause panel", Centre, Vector2.Zero, new Vector2(680, 640));
         var title = UiKit.Box(paused.SceneObject, "Title", TopCentre, new Vector2(0, -30), new Vector2(560, 90));
         UiKit.LocalizedLabel(title, "Text", "Paused", 64, UiAlignment.MiddleCenter);
         // Closing the panel, by its button, a back press, P or Start, is what resumes the battle.
@@ -114,7 +114,9 @@ public static class BattleUi
         UiKit.Button(paused.SceneObject, "Restart", "Restart", Centre, new Vector2(0, 45), new Vector2(380, 90), manager.btnRestart);
         UiKit.Button(paused.SceneObject, "Main menu", "Main menu", Centre, new Vector2(0, -55), new Vector2(380, 80), manager.btnMain,
             UiKit.QuietButtonColor, 38);
-        VolumeControls.Build(paused.SceneObject, new Vector2(0, -215));
+        var settings = SettingsUi.Build(manager.Run);
+        UiKit.Button(paused.SceneObject, "Settings", SettingsUi.TitleKey, Centre, new Vector2(0, -155), new Vector2(380, 80), () => settings.SetActive(true),
+            UiKit.QuietButtonColor, 38);
         paused.SceneObject.SetActive(false);
 
         var pause = canvas.AddComponent<BattlePause>();

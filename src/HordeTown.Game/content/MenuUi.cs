@@ -21,6 +21,9 @@ public static class MenuUi
     public const string HintsKey = "← → Browse   ↑ ↓ Choose   Enter Select";
     public const float ColumnWidth = 460f;
 
+    /// <summary>Width of the settings button beside the coins, at the top of the right column.</summary>
+    public const float SettingsWidth = 150f;
+
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 TopRight = new(1, 1);
     private static readonly Vector2 Left = new(0, 0.5f);
@@ -47,7 +50,8 @@ public static class MenuUi
         // The right column is the menu's own panel: the focus moves up and down it, left and right browse.
         var controls = canvas.CreateChild("Menu controls");
         controls.AddComponent<UiRect>().Stretch();
-        Coins(controls, manager);
+        var settingsPanel = SettingsUi.Build(run);
+        Coins(controls, manager, () => settingsPanel.SetActive(true));
         Upgrades(controls, manager);
         var play = UiKit.Button(controls, "btnPlay", "Play", BottomRight, new Vector2(-40, 70), new Vector2(ColumnWidth, 130), manager.btnPlay, fontSize: 64);
         KeyHint(play.SceneObject, "Enter");
@@ -86,14 +90,16 @@ public static class MenuUi
         manager.skillText = UiKit.Label(skill, "Text", "", 40, UiAlignment.UpperLeft);
     }
 
-    private static void Coins(SceneObject canvas, mainManage manager)
+    /// <summary>The coins and, beside them, the settings button; under them the store's.</summary>
+    private static void Coins(SceneObject canvas, mainManage manager, Action openSettings)
     {
-        var coins = UiKit.Panel(canvas, "Coin panel", TopRight, new Vector2(-40, -30), new Vector2(ColumnWidth, 90));
+        var coins = UiKit.Panel(canvas, "Coin panel", TopRight, new Vector2(-40 - SettingsWidth - 10, -30), new Vector2(ColumnWidth - SettingsWidth - 10, 90));
         CoinIcon(coins.SceneObject, new Vector2(20, 0), 40);
         manager.coinText = UiKit.Label(coins.SceneObject, "Coin text", "0", 46, UiAlignment.MiddleLeft);
         manager.coinText.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(76, 0);
         manager.coinText.GetComponent<UiRect>()!.SizeDelta = new Vector2(-80, 0);
 
+        UiKit.Button(canvas, "btnSettings", SettingsUi.TitleKey, TopRight, new Vector2(-40, -30), new Vector2(SettingsWidth, 90), openSettings, UiKit.QuietButtonColor, 32);
         UiKit.Button(canvas, "btnStore", "Store", TopRight, new Vector2(-40, -140), new Vector2(ColumnWidth, 90), manager.ShowStorePanel);
     }
 

@@ -3,7 +3,10 @@ using HordeTown.Engine.Scene;
 
 namespace HordeTown.Game.Localization;
 
-/// <summary>Chooses the language once per run from the system language and loads its table.</summary>
+/// <summary>
+/// Chooses the language once per run and loads its table: a language given at launch, else the one the
+/// player chose in the settings, else the system language.
+/// </summary>
 public sealed class Languages : Component
 {
     public static void Init()
@@ -19,7 +22,7 @@ public sealed class Languages : Component
         state.isInitLanguages = true;
         run.Log.Line("[Languages] Init called.");
         var settings = run.Local<LanguageSettings>();
-        var chosen = LanguageChoice.FromCulture(settings.SystemCulture);
+        var chosen = LanguageSetting.SavedTable(run) ?? LanguageChoice.FromCulture(settings.SystemCulture);
         if (!string.IsNullOrWhiteSpace(settings.Override))
         {
             if (LanguageChoice.FromOverride(settings.Override) is { } wanted)

@@ -2,12 +2,13 @@ using System.Globalization;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Localization;
 using LocalizationStore = HordeTown.Game.Localization.Localization;
 
 namespace HordeTown.Game.Menu;
 
 /// <summary>What the menu shows beside its own fields: the saved level ("Level - 3", as in battle) and the shown kind ("2 / 5").</summary>
-public sealed class MenuReadouts : Component
+public sealed class MenuReadouts : Component, IRelocalizable
 {
     public mainManage? menu;
     public Text? levelText;
@@ -18,6 +19,9 @@ public sealed class MenuReadouts : Component
 
     [NotCopied]
     private int _level = -1;
+
+    /// <summary>The level caption is looked up again in its next frame.</summary>
+    public void Relocalize() => _level = -1;
 
     protected override void OnFrame()
     {

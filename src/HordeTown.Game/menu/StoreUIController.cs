@@ -4,6 +4,7 @@ using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Localization;
 using HordeTown.Game.Platform;
 using LocalizationStore = HordeTown.Game.Localization.Localization;
 
@@ -13,7 +14,7 @@ namespace HordeTown.Game.Menu;
 /// The coin store panel: lists the catalogue's packs once, the first time it is shown, and serves the
 /// free-coins control and the close control.
 /// </summary>
-public sealed class StoreUIController : Component
+public sealed class StoreUIController : Component, IRelocalizable
 {
     public const string CoinValueChild = "CoinValue";
     public const string ButtonChild = "Button";
@@ -31,6 +32,9 @@ public sealed class StoreUIController : Component
 
     [NotCopied]
     private readonly List<SceneObject> _entries = new();
+
+    [NotCopied]
+    private readonly List<CoinPack> _packs = new();
 
     protected override void OnBeforeFirstFrame()
     {
@@ -71,6 +75,19 @@ public sealed class StoreUIController : Component
         }
 
         _entries.Add(entry);
+        _packs.Add(pack);
+    }
+
+    /// <summary>The price labels in the language just chosen.</summary>
+    public void Relocalize()
+    {
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].Transform.Find(ButtonChild)?.Find(PriceStringChild) is { } price)
+            {
+                SetText(price, LocalizationStore.Get(_packs[i].priceString));
+            }
+        }
     }
 
     private void SetText(Transform? at, string value)

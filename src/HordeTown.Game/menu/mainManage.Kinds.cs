@@ -37,10 +37,7 @@ public sealed partial class mainManage
         }
 
         ShowPreview();
-        if (skillText is not null)
-        {
-            skillText.Value = LocalizationStore.Get(Entry(skillStr, nameof(skillStr), string.Empty));
-        }
+        ShowSkill();
 
         var prefs = Run.Prefs;
         zombieLifeLevel = prefs.GetInt(SaveKeys.ZombieLifeLevel(zombieNum));
@@ -54,16 +51,33 @@ public sealed partial class mainManage
             isLockZombie = true;
             propertyUI?.SetActive(false);
             lockText?.SetActive(true);
-            if (unlockText is not null)
-            {
-                unlockText.Value = LocalizationStore.Get(UnlockKey).Replace("{0}", unlockAt.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-            }
+            ShowUnlockLevel(unlockAt);
         }
         else
         {
             propertyUI?.SetActive(true);
             lockText?.SetActive(false);
             isLockZombie = false;
+        }
+    }
+
+    /// <summary>The texts of the shown kind in the language just chosen; the preview stays as it is.</summary>
+    public void Relocalize()
+    {
+        if (KindCount == 0 || zombieNum < 0 || zombieNum >= KindCount)
+        {
+            return;
+        }
+
+        ShowSkill();
+        if (isLockZombie)
+        {
+            ShowUnlockLevel(Entry(zombieUnlockLevel, nameof(zombieUnlockLevel), 0));
+        }
+
+        if (succesText is not null && succesText.SceneObject.ActiveSelf)
+        {
+            succesText.Value = LocalizationStore.Get(UpgradeSuccessKey);
         }
     }
 
@@ -98,6 +112,22 @@ public sealed partial class mainManage
         }
 
         Run.Scenes.Load(GameNames.GameScene);
+    }
+
+    private void ShowSkill()
+    {
+        if (skillText is not null)
+        {
+            skillText.Value = LocalizationStore.Get(Entry(skillStr, nameof(skillStr), string.Empty));
+        }
+    }
+
+    private void ShowUnlockLevel(int unlockAt)
+    {
+        if (unlockText is not null)
+        {
+            unlockText.Value = LocalizationStore.Get(UnlockKey).Replace("{0}", unlockAt.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
     }
 
     private void ShowPreview()

@@ -4,6 +4,7 @@ using HordeTown.Engine.Resources;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Localization;
 
 namespace HordeTown.Game.Menu;
 
@@ -11,7 +12,7 @@ namespace HordeTown.Game.Menu;
 /// The main menu: the coin balance, the zombie kinds one at a time with a live preview, the speed,
 /// life and attack upgrades, the lock notice of a kind not yet unlocked, the store, and Play.
 /// </summary>
-public sealed partial class mainManage : Component
+public sealed partial class mainManage : Component, IRelocalizable
 {
     public Text? coinText;
     public Text? pieceTextAtk;
