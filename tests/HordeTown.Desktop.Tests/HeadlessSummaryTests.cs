@@ -39,19 +39,23 @@ public sealed class HeadlessSummaryTests
     }
 
     [Fact]
-    public void The_computer_player_wins_a_first_level_and_the_win_is_saved()
+    public void The_computer_player_starts_from_the_menu_wins_a_first_level_and_the_win_is_saved()
     {
-        using var game = GameProcess.Run("", ["--headless", "--scene", "game", "--autoplay", "--seconds", "90", "--summary", "--seed", "1", "--pref", "level=1", "--pref", "coin=10"]);
+        using var game = GameProcess.Run("", ["--headless", "--autoplay", "--seconds", "90", "--summary", "--seed", "1", "--pref", "level=1", "--pref", "coin=10"]);
         Assert.True(game.ExitCode == 0, game.Describe());
 
         using var summary = JsonDocument.Parse(SummaryLine(game));
         var root = summary.RootElement;
+        Assert.Equal("game", root.GetProperty("scene").GetString());
         Assert.Equal("won", root.GetProperty("outcome").GetString());
         Assert.Empty(root.GetProperty("rivals").EnumerateArray());
         var coins = root.GetProperty("coins").GetInt32();
         Assert.Equal(10 + root.GetProperty("battle").GetProperty("kills").GetInt32(), coins);
-        Assert.Equal($"{{\"coin\":{coins + 50},\"level\":2}}", root.GetProperty("saved").GetRawText());
-        Assert.Contains("Autoplay: the battle was won at", game.Log, StringComparison.Ordinal);
+        var saved = root.GetProperty("saved");
+        Assert.Equal(coins + 50, saved.GetProperty("coin").GetInt32());
+        Assert.Equal(2, saved.GetProperty("level").GetInt32());
+        Assert.Contains("Scene 'main' loaded.", game.Log, StringComparison.Ordinal);
+        Assert.Contains("Autoplay: the battle was won ", game.Log, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -11,7 +11,8 @@ namespace HordeTown.Game.Autoplay;
 /// A computer player for the battle: it looks at what is on screen a few times a second, picks a goal
 /// (<see cref="PilotPolicy"/>) and tilts the gamepad stick toward it along the streets, the same input
 /// a player's gamepad gives; it clicks a skill button with the pointer when the button shows ready and
-/// the skill would help. Outside a battle, and once a battle is decided, it leaves the input alone.
+/// the skill would help. In the menu it presses Play (<see cref="MenuPilot"/>); once a battle is
+/// decided it leaves the input alone, so the end panel stays up.
 /// </summary>
 public sealed class AutoPilot : IInputSource
 {
@@ -19,12 +20,14 @@ public sealed class AutoPilot : IInputSource
     private readonly PilotPolicy _policy;
     private readonly PilotRoute _route = new();
     private readonly PointerClick _click = new();
-    private readonly SkillSight _heal = new(SkillButtons.HealName);
-    private readonly SkillSight _addZombie = new(SkillButtons.AddZombieName);
+    private readonly ButtonSight _heal = new(SkillButtons.HealName);
+    private readonly ButtonSight _addZombie = new(SkillButtons.AddZombieName);
+    private readonly MenuPilot _menu = new();
     private player? _battle;
     private bool _steering;
     private bool _reported;
     private float _nextLook;
+    private float _battleStart;
 
     public AutoPilot(PilotSettings? settings = null)
     {
@@ -44,6 +47,7 @@ public sealed class AutoPilot : IInputSource
         if (!_sight.Find(run))
         {
             Release(input);
+            _menu.Look(run, _click);
             return;
         }
 
@@ -51,10 +55,9 @@ public sealed class AutoPilot : IInputSource
         {
             _battle = _sight.Horde;
             _policy.Reset();
-            _heal.Forget();
-            _addZombie.Forget();
             _reported = false;
             _nextLook = 0;
+            _battleStart = run.Clock.Now;
         }
 
         var manager = _sight.Manager;
@@ -141,7 +144,8 @@ public sealed class AutoPilot : IInputSource
         }
 
         _reported = true;
+        var now = run.Clock.Now;
         run.Log.Line(FormattableString.Invariant(
-            $"Autoplay: the battle was {BattleSummary.OutcomeName(outcome)} at {run.Clock.Now:0.00} s with {_sight.Horde?.zombieCountTemp ?? 0} zombies in the horde."));
+            $"Autoplay: the battle was {BattleSummary.OutcomeName(outcome)} {now - _battleStart:0.00} s after it began (game clock {now:0.00} s), with {_sight.Horde?.zombieCountTemp ?? 0} zombies in the horde."));
     }
 }

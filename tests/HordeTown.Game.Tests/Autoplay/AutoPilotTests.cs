@@ -161,6 +161,21 @@ public sealed class AutoPilotTests
         Assert.Equal(heals ? 0 : hurt, members.Count(m => m.hpTemp < m.HP_player));
     }
 
+    [Fact]
+    public void After_a_decided_battle_the_pilot_leaves_the_end_panel_up()
+    {
+        using var battle = new BattleRun(level: 1, seed: 4, beforeStart: b => b.Run.InputSources.Add(new AutoPilot()));
+
+        Assert.True(battle.RunUntil(() => battle.Manager.Outcome != BattleOutcome.None, maxSeconds: 150f), "the battle was not decided");
+        battle.RunSeconds(10f);
+
+        Assert.Equal(GameNames.GameScene, battle.Run.Scenes.ActiveScene);
+        Assert.True(battle.Manager.gameWinUI!.ActiveInHierarchy || battle.Manager.gameLoseUI!.ActiveInHierarchy);
+        Assert.False(battle.Run.Input.PointerDown());
+        Assert.Equal(Vector2.Zero, battle.Run.Input.GamepadStick);
+        Assert.Single(battle.Log.Messages(Engine.Diagnostics.LogLevel.Line), l => l.StartsWith("Autoplay: the battle was ", StringComparison.Ordinal));
+    }
+
     /// <summary>Where the pointer went down in each frame it did, over the next game seconds.</summary>
     private static List<Vector2> Presses(BattleRun battle, float seconds)
     {
