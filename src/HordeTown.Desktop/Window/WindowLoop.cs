@@ -55,6 +55,7 @@ public static class WindowLoop
             return NoWindow;
         }
 
+        run.Log.Line(FramebufferSamples.Describe(display.Antialiasing));
         var exitCode = 0;
         RaylibAudioOutput? audio = null;
         TextureCache? textures = null;
