@@ -5,8 +5,8 @@ using HordeTown.Engine.UI;
 namespace HordeTown.Game.Battle;
 
 /// <summary>
-/// What a skill button shows beside its overlay: the whole seconds left of its cooldown, and a greyed
-/// button once the battle is decided, when the skills no longer do anything.
+/// What a skill button shows beside its overlay: the whole seconds left of its cooldown over a faded
+/// icon, and a greyed button once the battle is decided, when the skills no longer do anything.
 /// </summary>
 public sealed class SkillButtonView : Component
 {
@@ -15,6 +15,12 @@ public sealed class SkillButtonView : Component
     public btnLock? cooldown;
     public Text? secondsLabel;
     public Button? button;
+
+    /// <summary>The icon's pieces, faded while the skill cools down so the seconds stand out.</summary>
+    public Graphic[] icon = [];
+
+    /// <summary>How much of its opacity the icon keeps while the skill cools down.</summary>
+    public float coolingAlpha = 0.35f;
 
     [NotCopied]
     private int _shown = -1;
@@ -37,6 +43,14 @@ public sealed class SkillButtonView : Component
         if (left == _shown || secondsLabel is null)
         {
             return;
+        }
+
+        if ((left > 0) != (_shown > 0))
+        {
+            foreach (var piece in icon)
+            {
+                piece.Color = piece.Color with { W = left > 0 ? coolingAlpha : 1f };
+            }
         }
 
         _shown = left;

@@ -101,6 +101,17 @@ public static class CombatEffects
         ])
         { ShadowRadius = 0.15f };
         gem.AddComponent<Bob>();
+
+        // A ring pulsing on the ground round the body: no shirt has that shape, whatever its colour.
+        var pulse = template.Root.CreateChild("pulse", new Vector3(0, 0.05f - zombie.MarkerHeight, 0));
+        var ring = pulse.AddComponent<MeshRenderer>();
+        ring.Model = Model.Single("marker ring", PartShape.Ring, Vector3.One, Vector4.One, takesMaterial: true);
+        ring.Material.Color = MarkerColor;
+        ring.CastShadow = false;
+        var beat = pulse.AddComponent<RingPulse>();
+        beat.StartRadius = 0.35f;
+        beat.EndRadius = 1.1f;
+        beat.Period = 1.1f;
         return template;
     }
 

@@ -22,6 +22,7 @@ public static class SkillButtons
     public static readonly Vector4 AddColor = HordePalette.Rgb(0x3A6FB0);
     public static readonly Vector4 IconColor = HordePalette.Rgb(0xF4F1EA);
     public static readonly Vector4 OverlayColor = new(0.04f, 0.05f, 0.07f, 0.7f);
+    public static readonly Vector4 CountdownColor = HordePalette.Rgb(0xFFC83D);
 
     public static void Build(SceneObject canvas, gameManage manager, BattleUiSettings ui)
     {
@@ -56,8 +57,9 @@ public static class SkillButtons
         shade.FillMethod = FillMethod.Vertical;
         shade.FillOrigin = FillOrigin.Bottom;
         shade.FillAmount = 0f;
-        var seconds = UiKit.Label(root, "Seconds", "", size * 0.42f, UiAlignment.MiddleCenter);
-        seconds.Color = IconColor;
+        // Gold reads over the light icon, the dark overlay and both faces alike.
+        var seconds = UiKit.Label(root, "Seconds", "", size * 0.5f, UiAlignment.MiddleCenter);
+        seconds.Color = CountdownColor;
 
         var cooldown = root.AddComponent<btnLock>();
         cooldown.lockShow = shade;
@@ -65,6 +67,9 @@ public static class SkillButtons
         view.cooldown = cooldown;
         view.secondsLabel = seconds;
         view.button = button;
+        var pieces = new List<Graphic>();
+        art.GetComponentsInChildren(pieces);
+        view.icon = [.. pieces];
         return (button, cooldown);
     }
 
