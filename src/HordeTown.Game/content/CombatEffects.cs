@@ -103,15 +103,7 @@ public static class CombatEffects
         gem.AddComponent<Bob>();
 
         // A ring pulsing on the ground round the body: no shirt has that shape, whatever its colour.
-        var pulse = template.Root.CreateChild("pulse", new Vector3(0, 0.05f - zombie.MarkerHeight, 0));
-        var ring = pulse.AddComponent<MeshRenderer>();
-        ring.Model = Model.Single("marker ring", PartShape.Ring, Vector3.One, Vector4.One, takesMaterial: true);
-        ring.Material.Color = MarkerColor;
-        ring.CastShadow = false;
-        var beat = pulse.AddComponent<RingPulse>();
-        beat.StartRadius = 0.35f;
-        beat.EndRadius = 1.1f;
-        beat.Period = 1.1f;
+        PulsingRing.Add(template.Root, "pulse", new Vector3(0, 0.05f - zombie.MarkerHeight, 0), MarkerColor, 0.35f, 1.1f, period: 1.1f, loop: true);
         return template;
     }
 
@@ -171,16 +163,7 @@ public static class CombatEffects
     private static Template AreaRing(GameRun run, float radius)
     {
         var template = run.CreateTemplate("area ring");
-        var ring = template.Root.CreateChild("ring", new Vector3(0, 0.05f, 0));
-        var renderer = ring.AddComponent<MeshRenderer>();
-        renderer.Model = Model.Single("area ring", PartShape.Ring, Vector3.One, Vector4.One, takesMaterial: true);
-        renderer.Material.Color = AreaColor;
-        renderer.CastShadow = false;
-        var pulse = ring.AddComponent<RingPulse>();
-        pulse.Loop = false;
-        pulse.Period = 0.45f;
-        pulse.StartRadius = 0.3f;
-        pulse.EndRadius = radius;
+        PulsingRing.Add(template.Root, "ring", new Vector3(0, 0.05f, 0), AreaColor, 0.3f, radius, period: 0.45f, loop: false);
         template.Root.AddComponent<existTime>().eTime = 0.5f;
         return template;
     }

@@ -31,15 +31,8 @@ public static class LeaderMarker
         ring.Model = Model.Single("leader ring", PartShape.Ring, new Vector3(diameter, 1f, diameter), RingColor);
         ring.CastShadow = false;
 
-        var pulseObject = marker.CreateChild("pulse", new Vector3(0, 0.05f, 0));
-        var pulseRenderer = pulseObject.AddComponent<MeshRenderer>();
-        pulseRenderer.Model = Model.Single("leader pulse", PartShape.Ring, Vector3.One, Vector4.One, takesMaterial: true);
-        pulseRenderer.Material.Color = RingColor;
-        pulseRenderer.CastShadow = false;
-        var pulse = pulseObject.AddComponent<RingPulse>();
-        pulse.StartRadius = settings.RingRadius * 0.5f;
-        pulse.EndRadius = settings.RingRadius * 1.9f;
-        pulse.Period = settings.PulsePeriod;
+        PulsingRing.Add(marker, "pulse", new Vector3(0, 0.05f, 0), RingColor,
+            settings.RingRadius * 0.5f, settings.RingRadius * 1.9f, settings.PulsePeriod, loop: true);
 
         // The arrow bobs; its face is tilted to look at the camera, which sees the town from above.
         var arrow = marker.CreateChild("arrow", new Vector3(0, settings.ArrowHeight, 0));

@@ -3,7 +3,6 @@ using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
-using HordeTown.Game.Effects;
 
 namespace HordeTown.Game.Content;
 
@@ -29,16 +28,7 @@ public static class MenuEffects
         sparks.Size = 0.12f;
         sparks.DestroyWhenDone = false;
 
-        var ring = template.Root.CreateChild("ring", new Vector3(0, 0.05f, 0));
-        var renderer = ring.AddComponent<MeshRenderer>();
-        renderer.Model = Model.Single("birth ring", PartShape.Ring, Vector3.One, Vector4.One, takesMaterial: true);
-        renderer.Material.Color = BirthRingColor;
-        renderer.CastShadow = false;
-        var pulse = ring.AddComponent<RingPulse>();
-        pulse.Loop = false;
-        pulse.Period = 0.8f;
-        pulse.StartRadius = 0.2f;
-        pulse.EndRadius = 1.4f;
+        PulsingRing.Add(template.Root, "ring", new Vector3(0, 0.05f, 0), BirthRingColor, 0.2f, 1.4f, period: 0.8f, loop: false);
         template.Root.AddComponent<existTime>().eTime = 1.2f;
         return template;
     }
