@@ -1,8 +1,9 @@
 namespace HordeTown.Engine.Scene;
 
 /// <summary>
-/// Components of one hook kind in registration order. Removal during a pass leaves a hole that is
-/// compacted after the pass, so iteration by index stays valid while hooks add or remove components.
+/// Components of one hook kind in registration order. Removal leaves a hole, closed at the start of
+/// the next pass (or the end of the current one), so iteration by index stays valid while hooks add or
+/// remove components, and a frame that removes many components closes the holes once.
 /// </summary>
 internal sealed class HookList
 {
@@ -39,13 +40,18 @@ internal sealed class HookList
         component.Lifecycle.Slots[(int)_kind] = -1;
         _items[slot] = null;
         _holes++;
-        if (_iterating == 0)
+    }
+
+    /// <summary>Holes left since the last pass are closed first, once, however many removals made them.</summary>
+    public void BeginPass()
+    {
+        if (_iterating == 0 && _holes > 0)
         {
             Compact();
         }
-    }
 
-    public void BeginPass() => _iterating++;
+        _iterating++;
+    }
 
     public void EndPass()
     {

@@ -137,9 +137,9 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -157,9 +157,9 @@ public sealed class SceneObject
         }
 
         GetComponents(into);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            child.SceneObject.GetComponentsInChildren(into, includeInactive);
+            Transform.GetChild(i).SceneObject.GetComponentsInChildren(into, includeInactive);
         }
     }
 
@@ -209,9 +209,11 @@ public sealed class SceneObject
 
         ActiveInHierarchy = now;
         World.OnActiveChanged(this);
-        foreach (var child in Transform.Children)
+
+        // By index: a foreach over the read-only list would box its enumerator at every change.
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            child.SceneObject.RefreshActiveInHierarchy();
+            Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
         }
     }
 

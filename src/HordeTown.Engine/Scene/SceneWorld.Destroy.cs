@@ -5,7 +5,10 @@ internal sealed partial class SceneWorld
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(SceneObject Target, double Due)> _delayed = new();
-    private readonly List<SceneObject> _scratch = new();
+
+    // One pair of scratch lists per nesting level: a destroy hook may destroy another object at once.
+    private readonly List<(List<SceneObject> Doomed, List<Component> Components)> _scratch = new();
+    private int _destroyDepth;
 
     /// <summary>Destroys at the end of the frame; until then the object still exists.</summary>
     public void DestroyDeferred(SceneObject obj)
@@ -75,23 +78,42 @@ internal sealed partial class SceneWorld
             return;
         }
 
-        _scratch.Clear();
-        CollectDepthFirst(obj, _scratch);
-        var doomed = _scratch.ToArray();
-
-        foreach (var o in doomed)
+        if (_destroyDepth == _scratch.Count)
         {
-            foreach (var c in o.Components.ToArray())
-            {
-                Retire(c);
-            }
+            _scratch.Add((new List<SceneObject>(), new List<Component>()));
         }
 
-        obj.Transform.Parent?.RemoveChildSilently(obj.Transform);
-        foreach (var o in doomed)
+        var (doomed, components) = _scratch[_destroyDepth++];
+        try
         {
-            Unregister(o);
-            o.MarkDead();
+            doomed.Clear();
+            CollectDepthFirst(obj, doomed);
+            foreach (var o in doomed)
+            {
+                components.Clear();
+                for (var i = 0; i < o.Components.Count; i++)
+                {
+                    components.Add(o.Components[i]);
+                }
+
+                foreach (var c in components)
+                {
+                    Retire(c);
+                }
+            }
+
+            obj.Transform.Parent?.RemoveChildSilently(obj.Transform);
+            foreach (var o in doomed)
+            {
+                Unregister(o);
+                o.MarkDead();
+            }
+        }
+        finally
+        {
+            doomed.Clear();
+            components.Clear();
+            _destroyDepth--;
         }
     }
 
@@ -146,18 +168,18 @@ internal sealed partial class SceneWorld
     private static void MarkPending(SceneObject obj)
     {
         obj.DestroyPending = true;
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            MarkPending(child.SceneObject);
+            MarkPending(obj.Transform.GetChild(i).SceneObject);
         }
     }
 
     private static void CollectDepthFirst(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            CollectDepthFirst(child.SceneObject, into);
+            CollectDepthFirst(obj.Transform.GetChild(i).SceneObject, into);
         }
     }
 }

@@ -102,4 +102,67 @@ public class DestroyTests
             }
         }
     }
+
+    [Fact]
+    public void Removals_between_passes_keep_the_others_in_order_and_run_no_removed_hook()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var objects = new List<SceneObject>();
+        foreach (var label in new[] { "a", "b", "c", "d", "e", "f" })
+        {
+            var obj = t.Run.CreateObject(label);
+            var rec = obj.AddComponent<Recorder>();
+            rec.Label = label;
+            rec.Journal = journal;
+            objects.Add(obj);
+        }
+
+        t.Step();
+        t.Run.DestroyImmediate(objects[1]);
+        objects[3].SetActive(false);
+        t.Run.DestroyImmediate(objects[4]);
+        journal.Clear();
+        t.Step();
+        objects[3].SetActive(true);
+        t.Step();
+
+        var physics = journal.Lines.Where(l => l.EndsWith(":physics", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["a:physics", "c:physics", "f:physics", "a:physics", "c:physics", "f:physics", "d:physics"], physics);
+    }
+
+    [Fact]
+    public void A_destroy_hook_that_destroys_another_object_at_once_finishes_both()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var other = t.Run.CreateObject("other");
+        var otherRec = other.AddComponent<Recorder>();
+        otherRec.Label = "other";
+        otherRec.Journal = journal;
+        var first = t.Run.CreateObject("first");
+        first.CreateChild("child").AddComponent<Recorder>().Label = "child";
+        first.AddComponent<TakesAlong>().Other = other;
+        var rec = first.AddComponent<Recorder>();
+        rec.Label = "first";
+        rec.Journal = journal;
+        first.Transform.GetChild(0).SceneObject.GetComponent<Recorder>()!.Journal = journal;
+        t.Step();
+        journal.Clear();
+
+        t.Run.DestroyImmediate(first);
+
+        Assert.False(first.Exists());
+        Assert.False(first.Transform.GetChild(0).SceneObject.Exists());
+        Assert.False(other.Exists());
+        Assert.Equal(["other:disabled", "other:destroyed", "first:disabled", "first:destroyed", "child:disabled", "child:destroyed"], journal.Lines);
+    }
+
+    /// <summary>Destroys another object at once when its own object is destroyed.</summary>
+    private sealed class TakesAlong : Component
+    {
+        public SceneObject? Other;
+
+        protected internal override void OnDestroyed() => Run.DestroyImmediate(Other);
+    }
 }
