@@ -16,6 +16,14 @@ public sealed class Bob : Component
     [NotCopied]
     private float _lastOffset;
 
+    /// <summary>Shown again, it starts from its resting place.</summary>
+    protected override void OnEnabled()
+    {
+        Transform.LocalPosition -= new Vector3(0, _lastOffset, 0);
+        _lastOffset = 0f;
+        _age = 0f;
+    }
+
     protected override void OnFrame()
     {
         _age += Run.Clock.FrameTime;

@@ -8,7 +8,8 @@ namespace HordeTown.Game.Effects;
 
 /// <summary>
 /// A coin that flies from where its effect appears in the world to the coin counter on the screen, so
-/// a kill is seen to pay. The coin is a UI image of the counter's canvas; it goes with its effect.
+/// a kill is seen to pay. The coin is a UI image of the counter's canvas, hidden when it lands and
+/// flown again when its effect is shown again; it goes with its effect.
 /// </summary>
 public sealed class CoinFlight : Component
 {
@@ -46,11 +47,27 @@ public sealed class CoinFlight : Component
     [NotCopied]
     private float _age;
 
-    /// <summary>The flying coin while it flies; null before, after, or when there is nowhere to fly.</summary>
-    public SceneObject? Coin => _coin.Exists() ? _coin : null;
+    [NotCopied]
+    private bool _flying;
 
-    protected override void OnBeforeFirstFrame()
+    // Each showing of the effect flies a coin: the first from the start-up, later ones from the first frame.
+    [NotCopied]
+    private bool _pending;
+
+    /// <summary>The flying coin while it flies; null before, after, or when there is nowhere to fly.</summary>
+    public SceneObject? Coin => _flying && _coin.Exists() ? _coin : null;
+
+    protected override void OnEnabled() => _pending = true;
+
+    protected override void OnDisabled() => Land();
+
+    protected override void OnBeforeFirstFrame() => Begin();
+
+    private void Begin()
     {
+        _pending = false;
+        _flying = false;
+        _age = 0f;
         var counter = _manager.Get(Run)?.coinText;
         var camera = Camera.Main(Run);
         if (counter is null || camera is null || CanvasOf(counter.Transform) is not { } canvas)
@@ -69,18 +86,32 @@ public sealed class CoinFlight : Component
             ?? counter.GetComponent<UiRect>();
         _from = new Vector2(screen.X, Run.Screen.Height - screen.Y);
 
-        _coin = canvas.SceneObject.CreateChild("Flying coin");
-        _coinRect = _coin.AddComponent<UiRect>();
-        _coinRect.AnchorMin = _coinRect.AnchorMax = new Vector2(0, 1);
-        var image = _coin.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = false;
+        if (_coin.Exists())
+        {
+            _coin!.SetActive(true);
+        }
+        else
+        {
+            _coin = canvas.SceneObject.CreateChild("Flying coin");
+            _coinRect = _coin.AddComponent<UiRect>();
+            _coinRect.AnchorMin = _coinRect.AnchorMax = new Vector2(0, 1);
+            var image = _coin.AddComponent<Image>();
+            image.Color = color;
+            image.RaycastTarget = false;
+        }
+
+        _flying = true;
         Place(_from, size);
     }
 
     protected override void OnFrame()
     {
-        if (_coin is null || _target is null || _canvas is null)
+        if (_pending)
+        {
+            Begin();
+        }
+
+        if (!_flying || !_coin.Exists() || _target is null || _canvas is null)
         {
             return;
         }
@@ -97,8 +128,16 @@ public sealed class CoinFlight : Component
         Place(point, float.Lerp(size, end, k));
         if (t >= 1f)
         {
-            Run.Destroy(_coin);
-            _coin = null;
+            Land();
+        }
+    }
+
+    private void Land()
+    {
+        _flying = false;
+        if (_coin.Exists())
+        {
+            _coin!.SetActive(false);
         }
     }
 

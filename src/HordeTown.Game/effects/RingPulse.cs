@@ -15,6 +15,9 @@ public sealed class RingPulse : Component
     [NotCopied]
     private float _age;
 
+    /// <summary>Shown again, it grows from the start again.</summary>
+    protected override void OnEnabled() => _age = 0f;
+
     protected override void OnFrame()
     {
         var renderer = GetComponent<MeshRenderer>();

@@ -10,7 +10,7 @@ using HordeTown.Game.Battle;
 namespace HordeTown.Game.Units;
 
 /// <summary>A unit's health bar over its head, shown for 3 seconds after a hit or a heal.</summary>
-public sealed class HPshow : Component
+public sealed class HPshow : Component, ITimedUnit
 {
     public float HP = 100f;
     public bool isPlayer;
@@ -20,6 +20,8 @@ public sealed class HPshow : Component
     public Texture? blood_red;
     public Texture? blood_green;
     public Texture? blood_black;
+
+    private const int BarShown = 0;
 
     [NotCopied]
     private Camera? _camera;
@@ -35,13 +37,13 @@ public sealed class HPshow : Component
         }
 
         bloodPlayDO = true;
-        StartRoutine(waitBloodPlay());
+        waitBloodPlay();
     }
 
     public void recover()
     {
         bloodPlayDO = true;
-        StartRoutine(waitBloodPlay());
+        waitBloodPlay();
     }
 
     public IEnumerator waitHP()
@@ -50,11 +52,10 @@ public sealed class HPshow : Component
         HPAll = HP;
     }
 
-    public IEnumerator waitBloodPlay()
-    {
-        yield return Wait.Seconds(3f);
-        bloodPlayDO = false;
-    }
+    /// <summary>Starts the bar's three seconds; each start ends on its own and hides the bar, whatever came meanwhile.</summary>
+    public void waitBloodPlay() => UnitTimers.Of(Run).Start(this, BarShown, 3f);
+
+    void ITimedUnit.TimeUp(int step) => bloodPlayDO = false;
 
     protected override void OnBeforeFirstFrame()
     {

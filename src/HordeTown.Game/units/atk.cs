@@ -1,9 +1,8 @@
-using System.Collections;
 using System.Numerics;
-using HordeTown.Engine.Routines;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.Spatial;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Effects;
 
 namespace HordeTown.Game.Units;
 
@@ -12,7 +11,7 @@ namespace HordeTown.Game.Units;
 /// strike on contact through <see cref="atkShow"/>; the ranged kind looks for the nearest foe every
 /// few seconds and fires.
 /// </summary>
-public sealed class atk : Component
+public sealed class atk : Component, ITimedUnit
 {
     /// <summary>Chance out of 100 that a strike starts a rage (kind 2) or a self-heal (kind 3).</summary>
     public const int SkillChance = 20;
@@ -33,8 +32,9 @@ public sealed class atk : Component
     public float atkDistCircle;
     public SceneObject? closest;
 
-    [NotCopied]
-    private readonly List<SceneObject> _around = new();
+    // One list for every area strike of the thread's run, grown once to the largest crowd, rather than one per zombie.
+    [ThreadStatic]
+    private static List<SceneObject>? around;
 
     private ManagerLink _manager;
 
@@ -82,12 +82,15 @@ public sealed class atk : Component
         return closest;
     }
 
-    public IEnumerator waitkuangbao()
+    /// <summary>Starts the rage's <see cref="kuangbaoCD"/> seconds, at the end of which it is over.</summary>
+    public void waitkuangbao() => UnitTimers.Of(Run).Start(this, 0, kuangbaoCD);
+
+    /// <summary>The rage is over: back to scale one and calm, the aura gone; a fall meanwhile changes nothing.</summary>
+    void ITimedUnit.TimeUp(int step)
     {
-        yield return Wait.Seconds(kuangbaoCD);
         kuangbaoDO = false;
         Transform.LocalScale = Vector3.One;
-        Run.Destroy(kuangbaoFX);
+        EffectPool.Of(Run).Return(kuangbaoFX);
     }
 
     /// <summary>The ranged kind's step: every <see cref="atkCdlong"/> seconds, a shot at the nearest foe in reach.</summary>
@@ -113,7 +116,7 @@ public sealed class atk : Component
             return;
         }
 
-        var shot = Run.Instantiate(atkObj, Transform.Position, Transform.Rotation).GetComponent<bullet>();
+        var shot = EffectPool.Of(Run).Show(atkObj, Transform.Position, Transform.Rotation).GetComponent<bullet>();
         if (shot is not null)
         {
             shot.targetAtk = foe.Transform;
@@ -130,15 +133,17 @@ public sealed class atk : Component
     {
         kuangbaoDO = true;
         Transform.LocalScale = new Vector3(RageFactor);
-        StartRoutine(waitkuangbao());
+        waitkuangbao();
         kuangbaoFX = Show(parented: true);
     }
 
     /// <summary>Every foe strictly within <see cref="atkDistCircle"/>, in scene order, then the area effect.</summary>
     private void AreaStrike()
     {
-        Run.System<SpatialIndex>().WithinRadius(GameTags.Zombie, Transform.Position, atkDistCircle, _around);
-        foreach (var obj in _around)
+        var inside = around ?? new List<SceneObject>();
+        around = null; // a strike inside this one would take a list of its own
+        Run.System<SpatialIndex>().WithinRadius(GameTags.Zombie, Transform.Position, atkDistCircle, inside);
+        foreach (var obj in inside)
         {
             if (obj.GetComponent<zombie>() is { } z && z.target != target && z.target.Exists())
             {
@@ -146,17 +151,15 @@ public sealed class atk : Component
             }
         }
 
-        _around.Clear();
+        inside.Clear();
+        around = inside;
         Show(parented: false);
     }
 
     /// <summary>A plain strike: the hit effect on the foe, then the damage, naming this horde's leader.</summary>
     private void Strike(SceneObject foe, float damage)
     {
-        if (Run.Resources.Load<Template>(GameNames.CorpseHitFxPath) is { } fx)
-        {
-            Run.Instantiate(fx, foe.Transform.Position, Quaternion.Identity);
-        }
+        EffectPool.Of(Run).Show(GameNames.CorpseHitFxPath, foe.Transform.Position, Quaternion.Identity);
 
         foe.GetComponent<zombie>()?.zombieHit(damage, target);
     }
@@ -168,12 +171,6 @@ public sealed class atk : Component
             return null;
         }
 
-        var effect = Run.Instantiate(atkObj, Transform.Position, Quaternion.Identity);
-        if (parented)
-        {
-            effect.Transform.SetParent(Transform, keepWorld: true);
-        }
-
-        return effect;
+        return EffectPool.Of(Run).Show(atkObj, Transform.Position, Quaternion.Identity, parented ? Transform : null);
     }
 }

@@ -3,6 +3,7 @@ using HordeTown.Engine.Math;
 using HordeTown.Engine.Physics;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Effects;
 
 namespace HordeTown.Game.Units;
 
@@ -21,19 +22,27 @@ public sealed class bullet : Component
     [NotCopied]
     private bool _spent;
 
-    protected override void OnBeforeFirstFrame()
+    // A copy shown again by the effect pool has no start-up of its own: it aims before its first frame.
+    [NotCopied]
+    private bool _aimPending;
+
+    protected override void OnEnabled()
     {
-        if (targetAtk.Exists())
-        {
-            var towards = targetAtk!.Position - Transform.Position;
-            if (towards.LengthSquared() > 0)
-            {
-                Transform.Rotation = RotationMath.LookRotation(towards, Vector3.UnitY);
-            }
-        }
+        _spent = false;
+        _aimPending = true;
     }
 
-    protected override void OnFrame() => Transform.Position += Transform.Forward * speed * Run.Clock.FrameTime;
+    protected override void OnBeforeFirstFrame() => Aim();
+
+    protected override void OnFrame()
+    {
+        if (_aimPending)
+        {
+            Aim();
+        }
+
+        Transform.Position += Transform.Forward * speed * Run.Clock.FrameTime;
+    }
 
     protected override void OnContactStart(Collider other)
     {
@@ -50,11 +59,22 @@ public sealed class bullet : Component
 
         _spent = true;
         z.zombieHit(atkCount, target);
-        if (Run.Resources.Load<Template>(GameNames.CorpseHitFxPath) is { } fx)
-        {
-            Run.Instantiate(fx, touched.Transform.Position, Quaternion.Identity);
-        }
+        var pool = EffectPool.Of(Run);
+        pool.Show(GameNames.CorpseHitFxPath, touched.Transform.Position, Quaternion.Identity);
+        pool.Return(SceneObject);
+    }
 
-        Run.Destroy(SceneObject);
+    /// <summary>Turns to the foe it was fired at, once; with that foe gone it keeps the way it was made facing.</summary>
+    private void Aim()
+    {
+        _aimPending = false;
+        if (targetAtk.Exists())
+        {
+            var towards = targetAtk!.Position - Transform.Position;
+            if (towards.LengthSquared() > 0)
+            {
+                Transform.Rotation = RotationMath.LookRotation(towards, Vector3.UnitY);
+            }
+        }
     }
 }

@@ -1,6 +1,7 @@
 using HordeTown.Engine.Physics;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Effects;
 
 namespace HordeTown.Game.Units;
 
@@ -57,12 +58,7 @@ public sealed partial class zombie
         _manager.Get(Run)?.Tally.Conversion(leader.IsPlayers);
     }
 
-    /// <summary>An effect at a place, looked up by path each time as the effects are content.</summary>
-    private void Spawn(string path, System.Numerics.Vector3 at)
-    {
-        if (Run.Resources.Load<Template>(path) is { } fx)
-        {
-            Run.Instantiate(fx, at, System.Numerics.Quaternion.Identity);
-        }
-    }
+    /// <summary>An effect at a place, by its path.</summary>
+    private void Spawn(string path, System.Numerics.Vector3 at) =>
+        EffectPool.Of(Run).Show(path, at, System.Numerics.Quaternion.Identity);
 }

@@ -1,9 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using HordeTown.Engine.Physics;
-using HordeTown.Engine.Routines;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Effects;
 
 namespace HordeTown.Game.Units;
 
@@ -14,6 +13,9 @@ public sealed partial class zombie
 
     /// <summary>How high the downed marker floats over the body.</summary>
     public const float MarkerHeight = 2.3f;
+
+    private const int FallenForGood = 0;
+    private const int Fallen = 1;
 
     /// <summary>One hit of <paramref name="atkCount2"/> from a member of the horde led by <paramref name="targetObj"/>.</summary>
     public void zombieHit(float atkCount2, Transform? targetObj)
@@ -34,21 +36,25 @@ public sealed partial class zombie
         Die(targetObj);
     }
 
-    public IEnumerator waitDestroy()
-    {
-        yield return Wait.Seconds(3f);
-        Run.Destroy(SceneObject);
-    }
+    /// <summary>Starts the three seconds after a final fall, at the end of which the body is gone.</summary>
+    public void waitDestroy() => UnitTimers.Of(Run).Start(this, FallenForGood, 3f);
 
-    public IEnumerator waitRecover()
+    /// <summary>Starts the three seconds after a fall, at the end of which the body lies downed.</summary>
+    public void waitRecover() => UnitTimers.Of(Run).Start(this, Fallen, 3f);
+
+    void ITimedUnit.TimeUp(int step)
     {
-        yield return Wait.Seconds(3f);
+        if (step == FallenForGood)
+        {
+            Run.Destroy(SceneObject);
+            return;
+        }
+
         SetCollider(true);
         recoverDO = true;
-        if (Run.Resources.Load<Template>(GameNames.ZhishiPath) is { } marker)
+        zhishiObj = EffectPool.Of(Run).Show(GameNames.ZhishiPath, Transform.Position, Quaternion.Identity, parent: Transform);
+        if (zhishiObj is not null)
         {
-            zhishiObj = Run.Instantiate(marker, Transform.Position, Quaternion.Identity);
-            zhishiObj.Transform.SetParent(Transform, keepWorld: true);
             zhishiObj.Transform.Position += new Vector3(0, MarkerHeight, 0);
         }
 
@@ -89,12 +95,12 @@ public sealed partial class zombie
         if (Run.Random.Range(0, 100) < FinalDeathChance)
         {
             ani?.SetTrigger(AnimParams.DieReal);
-            StartRoutine(waitDestroy());
+            waitDestroy();
         }
         else
         {
             ani?.SetTrigger(AnimParams.Die);
-            StartRoutine(waitRecover());
+            waitRecover();
         }
     }
 

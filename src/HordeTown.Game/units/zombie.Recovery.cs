@@ -1,4 +1,5 @@
 using HordeTown.Game.Battle;
+using HordeTown.Game.Effects;
 
 namespace HordeTown.Game.Units;
 
@@ -42,7 +43,7 @@ public sealed partial class zombie
             attack.unAtk = false;
         }
 
-        Run.Destroy(zhishiObj);
+        EffectPool.Of(Run).Return(zhishiObj);
         var leader = HordeLeaders.Of(target);
         if (body is not null && leader is not null)
         {
@@ -76,6 +77,6 @@ public sealed partial class zombie
 
         hpShow.HP = hpTemp;
         hpShow.bloodPlayDO = true;
-        hpShow.StartRoutine(hpShow.waitBloodPlay());
+        hpShow.waitBloodPlay();
     }
 }

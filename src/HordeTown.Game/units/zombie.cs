@@ -12,7 +12,7 @@ namespace HordeTown.Game.Units;
 /// One horde member: its numbers from upgrades (player's horde) or horde level (rivals), and a loose
 /// formation that follows one of its leader's points.
 /// </summary>
-public sealed partial class zombie : Component
+public sealed partial class zombie : Component, ITimedUnit
 {
     public int zombieNum;
     public ControllerBrindo? cpz;
@@ -74,7 +74,14 @@ public sealed partial class zombie : Component
     {
         _points.Clear();
         target?.GetActiveDescendants(_points);
-        targetPointS = _points.ToArray();
+
+        // A recruit mostly joins a horde with as many points as its last: the array is filled again.
+        if (targetPointS is null || targetPointS.Length != _points.Count)
+        {
+            targetPointS = new Transform[_points.Count];
+        }
+
+        _points.CopyTo(targetPointS);
         targetPoint = targetPointS.Length > 0 ? targetPointS[Run.Random.Range(0, targetPointS.Length)] : null;
     }
 

@@ -30,7 +30,7 @@ public sealed class CoinFlightTests
         Assert.True(Vector2.Distance(mid, to) < Vector2.Distance(start, to), "the coin heads for the counter");
 
         battle.RunSeconds(0.4f);
-        Assert.False(coin.Exists(), "the coin is gone once it lands");
+        Assert.False(coin.ActiveInHierarchy, "the coin is gone once it lands");
         Assert.Null(Flying(battle));
     }
 
@@ -48,7 +48,7 @@ public sealed class CoinFlightTests
     }
 
     private static SceneObject? Flying(BattleRun battle) =>
-        battle.Run.AllObjects.FirstOrDefault(o => o.Name == "Flying coin" && o.Exists());
+        battle.Run.AllObjects.FirstOrDefault(o => o.Name == "Flying coin" && o.ActiveInHierarchy);
 
     private static Vector2 Centre(SceneObject coin) => coin.GetComponent<UiRect>()!.ScreenRect.Center;
 }

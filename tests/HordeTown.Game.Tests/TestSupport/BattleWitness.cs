@@ -25,7 +25,7 @@ public sealed class BattleWitness
         _battle = battle;
 
         // A shot that hits a foe touching its shooter is gone within its own frame: a spy on the
-        // projectile reports each one as it starts up.
+        // projectile reports each one as it is shown.
         var spit = battle.TemplateComponent<atk>(ZombieKinds.PathOf(1)).atkObj!;
         spit.Root.AddComponent<ShotSpy>().Seen = shot => _shots.Add(shot);
         Look();
@@ -126,7 +126,8 @@ public sealed class BattleWitness
     {
         public Action<bullet>? Seen;
 
-        protected override void OnBeforeFirstFrame()
+        // Shown: made, or taken again from the effect pool.
+        protected override void OnEnabled()
         {
             if (GetComponent<bullet>() is { } shot)
             {

@@ -135,9 +135,21 @@ public sealed class Skirmish : IDisposable
 
     public void RunSeconds(float seconds) => Battle.RunSeconds(seconds);
 
-    public List<T> All<T>() where T : class => Run.AllObjects.Select(o => o.GetComponent<T>()).OfType<T>().ToList();
+    /// <summary>Whether a unit or an effect is in the scene and shown (pooled effects wait hidden for reuse).</summary>
+    public static bool Shown(Component? c) => c.Exists() && c!.SceneObject.ActiveInHierarchy;
 
-    public int CountNamed(string name) => Run.AllObjects.Count(o => o.Name == name);
+    /// <summary>The shown objects' components of a type.</summary>
+    public List<T> All<T>() where T : Component => Run.AllObjects.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).OfType<T>().ToList();
+
+    public int CountNamed(string name) => Run.AllObjects.Count(o => o.Name == name && o.ActiveInHierarchy);
+
+    /// <summary>Where each copy of the effect at <paramref name="path"/> is shown from now on, in order.</summary>
+    public List<Vector3> Watch(string path)
+    {
+        var shown = new List<Vector3>();
+        Battle.Template(path).Root.AddComponent<EffectSpy>().Seen = effect => shown.Add(effect.Transform.Position);
+        return shown;
+    }
 
     public void Dispose() => Battle.Dispose();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HordeTown.Engine.Scene;
+using HordeTown.Game.Battle;
 using HordeTown.Game.Content;
 using HordeTown.Game.Tests.TestSupport;
 using HordeTown.Game.Units;
@@ -193,7 +194,7 @@ public sealed class AttackKindTests
                 Assert.Equal(Vector3.One, brute.Transform.LocalScale);
                 Assert.Equal(size, body.LocalScale);
                 s.Step();
-                Assert.False(fx.Exists());
+                Assert.False(fx.Exists() && fx!.ActiveInHierarchy);
             }
         }
 
@@ -279,6 +280,7 @@ public sealed class AttackKindTests
     public void An_area_strike_hits_every_foe_strictly_inside_its_radius_in_scene_order()
     {
         using var s = new Skirmish();
+        var hits = s.Watch(GameNames.CorpseHitFxPath);
         var downed = s.Downed(s.Rival(1), s.Player, 0, Skirmish.Field + new Vector3(1.5f, 0, -1.5f));
         var killer = s.Parked(s.Player, 0);
         var dying = s.Member(s.Rival(0), 0, Skirmish.Field + new Vector3(0, 0, -2));
@@ -296,7 +298,7 @@ public sealed class AttackKindTests
         var all = new[] { downed, dying, inside, edge, beyond, friend, touched };
         var health = all.Select(z => z.hpTemp).ToList();
         var damage = bloater.GetComponent<atk>()!.atkCount;
-        var earlier = HitEffects(s);
+        hits.Clear();
         Assert.Equal(3f, bloater.GetComponent<atk>()!.atkDistCircle);
 
         bloater.Transform.Position = Skirmish.Field;
@@ -304,9 +306,8 @@ public sealed class AttackKindTests
 
         var struck = all.Select((z, i) => health[i] - z.hpTemp).ToList();
         Assert.Equal([0f, 0f, damage, 0f, 0f, 0f, damage], struck);
-        var hits = HitEffects(s).Except(earlier).Select(o => o.Transform.Position).ToList();
         Assert.Equal([inside.Transform.Position, touched.Transform.Position], hits);
-        var ring = s.Run.AllObjects.Single(o => o.Name == "area ring");
+        var ring = s.Run.AllObjects.Single(o => o.Name == "area ring" && o.ActiveInHierarchy);
         Assert.Equal(Skirmish.Field, ring.Transform.Position);
         Assert.Null(ring.Transform.Parent);
     }
@@ -331,8 +332,6 @@ public sealed class AttackKindTests
         Assert.Equal(1, s.CountNamed("area ring"));
     }
 
-    private static List<SceneObject> HitEffects(Skirmish s) => s.Run.AllObjects.Where(o => o.Name == "fx corpse hit").ToList();
-
     private static List<SceneObject> Glows(Skirmish s, zombie owner) =>
-        s.Run.AllObjects.Where(o => o.Name == "heal glow" && o.Transform.Parent == owner.Transform).ToList();
+        s.Run.AllObjects.Where(o => o.Name == "heal glow" && o.ActiveInHierarchy && o.Transform.Parent == owner.Transform).ToList();
 }

@@ -98,7 +98,7 @@ public sealed class ContactTests
 
         // No strike either way, and the marker is gone.
         Assert.Equal(recruiter.HP_player, recruiter.hpTemp);
-        Assert.False(marker.Exists());
+        Assert.False(marker.ActiveInHierarchy);
 
         // It follows its new leader from now on.
         downed.GetComponent<HordeTown.Engine.Navigation.NavAgent>()!.Enabled = true;

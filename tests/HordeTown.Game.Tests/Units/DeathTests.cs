@@ -266,4 +266,24 @@ public sealed class DeathTests
         s.RunSeconds(3.1f);
         Assert.False(rival.Exists());
     }
+
+    [Fact]
+    public void A_paused_battle_holds_a_fall_where_it_is()
+    {
+        using var s = new Skirmish();
+        s.Parked(s.Rival(0), 0);
+        var victim = s.Member(s.Rival(0), 0, Skirmish.Field);
+        var killer = s.Member(s.Player, 0, Skirmish.Field + new Vector3(0, 0, 6));
+        s.Step();
+        s.Kill(victim, killer);
+
+        s.Run.Clock.TimeScale = 0f;
+        s.RunSeconds(5f);
+        Assert.True(victim.dieDO);
+        s.Run.Clock.TimeScale = 1f;
+        s.RunSeconds(2.8f);
+        Assert.True(victim.dieDO);
+        s.RunSeconds(0.3f);
+        Assert.True(!victim.Exists() || victim.recoverDO);
+    }
 }

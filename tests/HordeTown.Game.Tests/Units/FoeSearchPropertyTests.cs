@@ -50,6 +50,7 @@ public sealed class FoeSearchPropertyTests
     public void Nearest_foe_and_area_strike_answer_as_a_scan_of_the_tag_list_does()
     {
         using var s = new Skirmish();
+        var hits = s.Watch(GameNames.CorpseHitFxPath);
         var gone = s.Run.CreateObject("gone leader").Transform;
         s.Run.DestroyImmediate(gone.SceneObject);
         var leaders = new[] { s.Player, s.Rival(0), s.Rival(1), gone };
@@ -97,9 +98,9 @@ public sealed class FoeSearchPropertyTests
                     scanned = ScanNearest(s, searcher, attack.target, last);
                     expected = ScanArea(s, searcher, attack.target, scene.Radius);
                     found = attack.FindClosestEnemy();
-                    var before = HitEffects(s);
+                    hits.Clear();
                     attack.atkShow(searcher.SceneObject);
-                    struck = [.. HitEffects(s).Except(before).Select(o => o.Transform.Position)];
+                    struck = [.. hits];
                 });
                 s.Step();
                 s.Run.DestroyImmediate(probe.SceneObject);
@@ -148,6 +149,4 @@ public sealed class FoeSearchPropertyTests
 
         return hits;
     }
-
-    private static List<SceneObject> HitEffects(Skirmish s) => [.. s.Run.AllObjects.Where(o => o.Name == "fx corpse hit")];
 }

@@ -69,14 +69,14 @@ public sealed class ProjectileTests
         Assert.Equal(1f, Vector3.Dot(East, shot.Transform.Forward), 4);
 
         Assert.True(s.Battle.RunUntil(() => shot.Transform.Position.X > Skirmish.Field.X + 5.5f, 1f));
-        Assert.True(shot.Exists());
-        Assert.True(s.Battle.RunUntil(() => !shot.Exists(), 0.5f), "the shot flew past its foe");
+        Assert.True(Skirmish.Shown(shot));
+        Assert.True(s.Battle.RunUntil(() => !Skirmish.Shown(shot), 0.5f), "the shot flew past its foe");
 
         Assert.Equal(health - shooter.GetComponent<atk>()!.atkCount, foe.hpTemp);
         Assert.Equal(friend.HP_player, friend.hpTemp);
         Assert.True(downed.recoverDO);
         Assert.True(civilian.Exists());
-        Assert.Contains(s.Run.AllObjects, o => o.Name == "fx corpse hit" && o.Transform.Position == foe.Transform.Position);
+        Assert.Contains(s.Run.AllObjects, o => o.Name == "fx corpse hit" && o.ActiveInHierarchy && o.Transform.Position == foe.Transform.Position);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class ProjectileTests
         stepsIn.Transform.Position = Skirmish.Field + new Vector3(3, 0, 0);
         s.RunSeconds(1f);
 
-        Assert.False(shot.Exists());
+        Assert.False(Skirmish.Shown(shot));
         Assert.Equal(health.Item1, aimed.hpTemp);
         Assert.True(stepsIn.hpTemp < health.Item2);
     }
@@ -133,7 +133,7 @@ public sealed class ProjectileTests
         Assert.True(s.Battle.RunUntil(() => shot.Transform.Position.X < Skirmish.Field.X - 2f, 0.5f));
         s.Kill(shooter, killer);
         Assert.True(shooter.dieDO);
-        Assert.True(s.Battle.RunUntil(() => !shot.Exists(), 1f));
+        Assert.True(s.Battle.RunUntil(() => !Skirmish.Shown(shot), 1f));
 
         Assert.Equal(health - fired, foe.hpTemp);
         Assert.Equal(s.Player, shot.target);
@@ -151,9 +151,32 @@ public sealed class ProjectileTests
         foe.Transform.Position = Skirmish.Field + new Vector3(-20, 0, 0);
 
         s.RunSeconds(lifetime - 0.06f);
-        Assert.True(shot.Exists());
+        Assert.True(Skirmish.Shown(shot));
         Assert.True(Vector3.Distance(Skirmish.Field, shot.Transform.Position) > 8f, "the shot stopped short of its reach");
         s.RunSeconds(0.1f);
-        Assert.False(shot.Exists());
+        Assert.False(Skirmish.Shown(shot));
+    }
+
+    [Fact]
+    public void A_shot_shown_again_from_the_pool_aims_anew_and_hits_its_own_foe()
+    {
+        using var s = new Skirmish();
+        var first = s.Member(s.Rival(0), 0, Skirmish.Field + new Vector3(5, 0, 0));
+        var second = s.Member(s.Rival(1), 0, Skirmish.Field + new Vector3(0, 0, 20));
+        var shooter = s.Member(s.Player, 1, Skirmish.Field);
+        s.Step();
+        var shot = s.All<bullet>().Single();
+        var damage = shooter.GetComponent<atk>()!.atkCount;
+        var health = (first.hpTemp, second.hpTemp);
+        Assert.True(s.Battle.RunUntil(() => !Skirmish.Shown(shot), 1f));
+
+        first.Transform.Position = Skirmish.Field + new Vector3(0, 0, 20);
+        second.Transform.Position = Skirmish.Field + new Vector3(0, 0, -5);
+        Assert.True(s.Battle.RunUntil(() => Skirmish.Shown(shot), 2.5f), "the second shot is another copy");
+        Assert.Same(second.Transform, shot.targetAtk);
+        Assert.True(s.Battle.RunUntil(() => !Skirmish.Shown(shot), 1f));
+
+        Assert.Equal(health.Item1 - damage, first.hpTemp);
+        Assert.Equal(health.Item2 - damage, second.hpTemp);
     }
 }

@@ -1,0 +1,192 @@
+using System.Numerics;
+using HordeTown.Engine.Rendering;
+using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
+using HordeTown.Game.Battle;
+
+namespace HordeTown.Game.Effects;
+
+/// <summary>
+/// Copies of effect templates kept for reuse, so a long fight makes its strikes, coins, markers and
+/// spit without making garbage. A copy shown again is placed, parented and started over as a new copy
+/// would be: its bursts play from the start and its components take it from their enabled step. It goes
+/// back when its template's timed removal (<see cref="existTime"/>) says, or when its owner sends it
+/// back; a copy sent back is taken again no sooner than the next frame, as a destroyed object lasts
+/// to the end of its frame.
+/// </summary>
+public sealed class EffectPool : Component
+{
+    [NotCopied]
+    private readonly Dictionary<string, Template?> _paths = new(StringComparer.Ordinal);
+
+    [NotCopied]
+    private readonly Dictionary<Template, Stack<PooledEffect>> _free = new();
+
+    [NotCopied]
+    private readonly List<PooledEffect> _returned = new();
+
+    [NotCopied]
+    private readonly List<(PooledEffect Copy, int Show)> _timed = new();
+
+    /// <summary>The pool of the loaded scene, made the first time it is needed.</summary>
+    public static EffectPool Of(GameRun run) => PerScene.Of<EffectPool>(run, "Effect pool");
+
+    /// <summary>The template at <paramref name="path"/> shown at a place; null when the path holds none.</summary>
+    public SceneObject? Show(string path, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        if (!_paths.TryGetValue(path, out var template))
+        {
+            template = Run.Resources.Load<Template>(path);
+            _paths.Add(path, template);
+        }
+
+        return template is null ? null : Show(template, position, rotation, parent);
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> at a world place; with a parent it becomes the parent's
+    /// child where it stands.
+    /// </summary>
+    public SceneObject Show(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = TakeFree(template);
+        SceneObject shown;
+        if (copy is null)
+        {
+            shown = Run.Instantiate(template, position, rotation);
+            copy = Adopt(shown, template);
+            shown.Transform.SetParent(parent, keepWorld: true);
+        }
+        else
+        {
+            shown = copy.SceneObject;
+            var t = shown.Transform;
+            t.SetParent(null, keepWorld: false);
+            t.LocalScale = template.Root.Transform.LocalScale;
+            t.Position = position;
+            t.Rotation = rotation;
+            t.SetParent(parent, keepWorld: true);
+            shown.SetActive(true);
+            foreach (var burst in copy.Bursts)
+            {
+                burst.Restart();
+            }
+        }
+
+        copy.InUse = true;
+        copy.Shows++;
+        if (copy.Lifetime >= 0f)
+        {
+            copy.Due = Run.Clock.NowPrecise + copy.Lifetime;
+            _timed.Add((copy, copy.Shows));
+        }
+
+        return shown;
+    }
+
+    /// <summary>Ends an effect before its time, or one that has none; anything the pool did not make is destroyed.</summary>
+    public void Return(SceneObject? effect)
+    {
+        if (!effect.Exists())
+        {
+            return;
+        }
+
+        var copy = effect!.GetComponent<PooledEffect>();
+        if (copy is null || copy.Pool != this)
+        {
+            Run.Destroy(effect);
+            return;
+        }
+
+        if (!copy.InUse)
+        {
+            return;
+        }
+
+        copy.InUse = false;
+        effect.SetActive(false);
+        effect.Transform.SetParent(Transform, keepWorld: false);
+        _returned.Add(copy);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        var now = Run.Clock.NowPrecise;
+        var kept = 0;
+        for (var i = 0; i < _timed.Count; i++)
+        {
+            var (copy, show) = _timed[i];
+            if (!copy.Exists() || !copy.InUse || copy.Shows != show)
+            {
+                continue;
+            }
+
+            if (now + 1e-9 >= copy.Due)
+            {
+                Return(copy.SceneObject);
+                continue;
+            }
+
+            _timed[kept++] = _timed[i];
+        }
+
+        _timed.RemoveRange(kept, _timed.Count - kept);
+
+        foreach (var copy in _returned)
+        {
+            if (copy.Exists() && !copy.InUse)
+            {
+                FreeOf(copy.From!).Push(copy);
+            }
+        }
+
+        _returned.Clear();
+    }
+
+    private PooledEffect? TakeFree(Template template)
+    {
+        var free = FreeOf(template);
+        while (free.Count > 0)
+        {
+            var copy = free.Pop();
+
+            // A copy parented to a unit goes with it when the unit is destroyed.
+            if (copy.Exists() && !copy.InUse)
+            {
+                return copy;
+            }
+        }
+
+        return null;
+    }
+
+    private Stack<PooledEffect> FreeOf(Template template)
+    {
+        if (!_free.TryGetValue(template, out var free))
+        {
+            free = new Stack<PooledEffect>();
+            _free.Add(template, free);
+        }
+
+        return free;
+    }
+
+    /// <summary>The pool takes over the copy's timed removal, so that it goes back instead of being destroyed.</summary>
+    private PooledEffect Adopt(SceneObject shown, Template template)
+    {
+        var copy = shown.AddComponent<PooledEffect>();
+        copy.Pool = this;
+        copy.From = template;
+        var bursts = new List<ParticleBurst>();
+        shown.GetComponentsInChildren(bursts, includeInactive: true);
+        copy.Bursts = [.. bursts];
+        if (shown.GetComponent<existTime>() is { } timed)
+        {
+            copy.Lifetime = MathF.Max(0f, timed.eTime);
+            timed.Enabled = false;
+        }
+
+        return copy;
+    }
+}
