@@ -30,7 +30,7 @@ public sealed record ZombieKind(
     /// <summary>Ranged kind: how fast its spit flies (units per second).</summary>
     public float ShotSpeed { get; init; }
 
-    /// <summary>Rage kind: seconds between rages (0 for none).</summary>
+    /// <summary>Rage kind: how many seconds a rage lasts once a strike starts it (0 for none).</summary>
     public float RageCooldown { get; init; }
 
     /// <summary>Area kind: radius of its all-around strike (0 for none).</summary>

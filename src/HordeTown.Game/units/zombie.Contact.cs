@@ -52,8 +52,15 @@ public sealed partial class zombie
         var at = civilian.Transform.Position;
         Spawn(GameNames.PeopleHitFxPath, at);
         var template = zombieObj[Run.Random.Range(0, Math.Min(level, zombieObj.Length))];
-        HordeMembers.Spawn(Run, leader, template, at, civilian.Transform.Rotation, zombieObj, level: 0);
+        var made = HordeMembers.Spawn(Run, leader, template, at, civilian.Transform.Rotation, zombieObj, level: 0);
         Run.Destroy(civilian);
+
+        // A template that makes no zombie (logged by the spawn) adds no one to the count.
+        if (made is null)
+        {
+            return;
+        }
+
         leader.zombieAdd();
         _manager.Get(Run)?.Tally.Conversion(leader.IsPlayers);
     }

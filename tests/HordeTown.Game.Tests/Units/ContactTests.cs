@@ -180,6 +180,23 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_bite_whose_template_makes_no_zombie_is_logged_and_counts_no_one()
+    {
+        using var s = new Skirmish();
+        var biter = s.Member(s.Player, 0, Skirmish.Field);
+        s.Step();
+        biter.zombieObj = [s.Run.CreateTemplate("no zombie here")];
+        var count = s.Battle.Player.zombieCountTemp;
+        var civilian = s.Civilian(Skirmish.Field + Touching);
+
+        s.Step();
+
+        Assert.False(civilian.Exists());
+        Assert.Equal(count, s.Battle.Player.zombieCountTemp);
+        Assert.Contains(s.Battle.Errors, e => e.Contains("no zombie here", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_member_made_from_a_bite_bites_with_the_first_kind()
     {
         using var s = new Skirmish(level: 5);
