@@ -46,4 +46,7 @@ public sealed record BattleUiSettings
 
     /// <summary>Seconds a kill's coin takes to fly to the coin counter.</summary>
     public float CoinFlightSeconds { get; init; } = 0.65f;
+
+    /// <summary>Size of a kill's coin as it sets off; it shrinks to the counter's icon on the way.</summary>
+    public float CoinFlightSize { get; init; } = 34f;
 }

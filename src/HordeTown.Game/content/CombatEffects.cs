@@ -80,6 +80,7 @@ public static class CombatEffects
         var template = Burst(run, "coin", CoinColor, count: 12, speed: 2.6f, lifetime: 0.8f, size: 0.2f);
         var flight = template.Root.AddComponent<CoinFlight>();
         flight.seconds = BattleUiSettings.Default.CoinFlightSeconds;
+        flight.size = BattleUiSettings.Default.CoinFlightSize;
         flight.color = CoinColor;
 
         // The effect lasts until the coin has landed.
