@@ -23,6 +23,7 @@ namespace HordeTown.Engine.Spatial;
 public sealed class SpatialIndex : RunSystem
 {
     private readonly Dictionary<string, TagGrid> _grids = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GroupedGrid> _grouped = new(StringComparer.Ordinal);
     private readonly List<int> _scratch = new();
     private int _epoch;
 
@@ -66,6 +67,39 @@ public sealed class SpatialIndex : RunSystem
     }
 
     /// <summary>
+    /// <see cref="NearestBySquaredDistance{TState}"/> restricted to objects of another group than
+    /// <paramref name="ownGroup"/>, for a tag whose objects fall into groups (the hordes of the zombies):
+    /// <paramref name="groupOf"/> gives an object's group (compared by reference), and objects of no
+    /// group (null) are never returned. The answer is the scan's among the objects of other groups; the
+    /// search looks into each other group once rather than through every object near the point.
+    /// <paramref name="groupVersion"/> must change whenever an object changes group within a step; the
+    /// groups are read afresh each step anyway. <paramref name="groupOf"/> should be one cached
+    /// (static) delegate: another one makes the groups be read again.
+    /// </summary>
+    public SceneObject? NearestOfOtherGroupBySquaredDistance<TState>(
+        string tag,
+        Vector3 point,
+        float maxSquaredDistance,
+        Func<SceneObject, object?> groupOf,
+        object? ownGroup,
+        int groupVersion,
+        TState state,
+        Func<SceneObject, TState, bool> filter)
+    {
+        ArgumentNullException.ThrowIfNull(groupOf);
+        ArgumentNullException.ThrowIfNull(filter);
+        if (!_grouped.TryGetValue(tag, out var grid))
+        {
+            grid = new GroupedGrid();
+            _grouped.Add(tag, grid);
+        }
+
+        grid.EnsureCurrent(Run, tag, groupOf, groupVersion, _epoch);
+        var accept = new DelegateFilter<TState>(filter, state);
+        return grid.NearestOutside<SquaredDistance, DelegateFilter<TState>>(point, maxSquaredDistance, ownGroup, ref accept);
+    }
+
+    /// <summary>
     /// Every active object with the tag strictly closer than <paramref name="radius"/>, in scene order:
     /// what a front-to-back scan keeping <c>Vector3.Distance(o, point) &lt; radius</c> collects.
     /// <paramref name="into"/> is cleared first.
@@ -82,6 +116,11 @@ public sealed class SpatialIndex : RunSystem
     protected internal override void SceneUnloaded()
     {
         foreach (var grid in _grids.Values)
+        {
+            grid.Clear();
+        }
+
+        foreach (var grid in _grouped.Values)
         {
             grid.Clear();
         }

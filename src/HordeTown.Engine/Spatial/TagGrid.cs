@@ -67,6 +67,9 @@ internal sealed class TagGrid
         Rebuild(run.ActiveWithTag(tag));
     }
 
+    /// <summary>Takes <paramref name="members"/> (in scene order) as the snapshot; its owner keeps it current.</summary>
+    public void BuildFrom(IReadOnlyList<SceneObject> members) => Rebuild(members);
+
     public void Clear()
     {
         Array.Clear(_objects, 0, _count);
@@ -77,8 +80,15 @@ internal sealed class TagGrid
 
     public SceneObject? Nearest<TRule, TFilter>(Vector3 point, float limit, ref TFilter filter)
         where TRule : struct, IDistanceRule
+        where TFilter : struct, ICandidateFilter =>
+        Nearest<TRule, TFilter>(point, limit, ref filter, out _);
+
+    /// <summary>As <see cref="Nearest{TRule, TFilter}(Vector3, float, ref TFilter)"/>, with the winner's measure.</summary>
+    public SceneObject? Nearest<TRule, TFilter>(Vector3 point, float limit, ref TFilter filter, out float measure)
+        where TRule : struct, IDistanceRule
         where TFilter : struct, ICandidateFilter
     {
+        measure = float.PositiveInfinity;
         if (_count == 0 || !(limit > 0) || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
         {
             return null;
@@ -98,6 +108,7 @@ internal sealed class TagGrid
                 }
             }
 
+            measure = best;
             return bestIndex < 0 ? null : _objects[bestIndex];
         }
 
@@ -177,6 +188,7 @@ internal sealed class TagGrid
             }
         }
 
+        measure = best;
         return bestIndex < 0 ? null : _objects[bestIndex];
     }
 

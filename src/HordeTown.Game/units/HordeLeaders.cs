@@ -1,3 +1,4 @@
+using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
 
@@ -13,10 +14,21 @@ public static class HordeLeaders
     /// <summary>The player's leader is told by its object's name, so a destroyed leader is nobody's.</summary>
     public static bool IsPlayers(Transform? leader) => leader.Exists() && leader!.SceneObject.Name == GameNames.PlayerTarget;
 
+    /// <summary>How many times a zombie has changed horde in this run (joined one, fallen, been taken over).</summary>
+    public static int Changes(GameRun run) => run.Local<HordeChanges>().Count;
+
+    /// <summary>Says that a zombie's <c>target</c> changed, so that searches by horde read the hordes again.</summary>
+    public static void Changed(GameRun run) => run.Local<HordeChanges>().Count++;
+
     /// <summary>A horde level never above the number of templates it indexes.</summary>
     public static int CapLevel(int level, Template[]? templates)
     {
         var kinds = templates?.Length ?? 0;
         return level > kinds ? kinds : level;
+    }
+
+    private sealed class HordeChanges
+    {
+        public int Count;
     }
 }

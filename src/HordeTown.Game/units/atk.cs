@@ -69,11 +69,16 @@ public sealed class atk : Component, ITimedUnit
         }
     }
 
-    /// <summary>The nearest zombie of another horde that is neither downed nor dying; the last one found when none is.</summary>
+    /// <summary>
+    /// The nearest zombie of another horde that is neither downed nor dying; the last one found when none
+    /// is. The search goes horde by horde, so a shooter deep in its own horde does not look through it;
+    /// zombies without a leader are left out, as those are exactly the dying and the downed.
+    /// </summary>
     public SceneObject? FindClosestEnemy()
     {
-        var found = Run.System<SpatialIndex>().NearestBySquaredDistance(
-            GameTags.Zombie, Transform.Position, float.PositiveInfinity, target, static (o, own) => IsFoe(o, own));
+        var found = Run.System<SpatialIndex>().NearestOfOtherGroupBySquaredDistance(
+            GameTags.Zombie, Transform.Position, float.PositiveInfinity, HordeOf, target, HordeLeaders.Changes(Run), target,
+            static (o, own) => IsFoe(o, own));
         if (found is not null)
         {
             closest = found;
@@ -125,6 +130,8 @@ public sealed class atk : Component, ITimedUnit
             _manager.Get(Run)?.Tally.Shot(HordeLeaders.IsPlayers(target));
         }
     }
+
+    private static readonly Func<SceneObject, object?> HordeOf = static o => o.GetComponent<zombie>()?.target;
 
     private static bool IsFoe(SceneObject candidate, Transform? own) =>
         candidate.GetComponent<zombie>() is { } z && z.target != own && !z.recoverDO && !z.dieDO;

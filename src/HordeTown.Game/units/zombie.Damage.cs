@@ -91,6 +91,7 @@ public sealed partial class zombie
         manager?.Tally.Death(killerIsPlayer: byPlayer, victimIsPlayer: leader?.IsPlayers ?? false);
         leader?.zombieDown();
         target = null;
+        HordeLeaders.Changed(Run);
         cpz?.SetDestination(Transform.Position);
         if (Run.Random.Range(0, 100) < FinalDeathChance)
         {

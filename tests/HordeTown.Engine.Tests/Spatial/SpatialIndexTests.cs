@@ -251,6 +251,92 @@ public class SpatialIndexTests
         Assert.True(hits > 0);
     }
 
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Nearest_of_another_group_equals_a_scan_of_the_other_groups_and_follows_changes_of_group(int seed)
+    {
+        using var t = new TestRun(seed: (ulong)seed);
+        var random = new RandomSource((ulong)seed * 7919);
+        var objects = BuildScene(t.Run, random, count: 40 + (seed * 20));
+        var groups = new object[] { "red", "blue", "green" };
+        var groupOf = new Dictionary<SceneObject, object?>();
+        foreach (var obj in t.Run.AllObjects)
+        {
+            groupOf[obj] = random.Range(0, 5) switch { 4 => null, var g when g < 3 => groups[g], _ => groups[0] };
+        }
+
+        Func<SceneObject, object?> keyOf = o => groupOf.GetValueOrDefault(o);
+        var version = 0;
+        var failures = new List<string>();
+        t.Run.CreateObject("probe").AddComponent<StepProbe>().Action = p =>
+        {
+            var index = p.Run.System<SpatialIndex>();
+            for (var q = 0; q < 40; q++)
+            {
+                var point = q % 3 == 0 ? TieCentre : new Vector3(random.Range(-45f, 45f), 0, random.Range(-45f, 45f));
+                var own = groups[q % 3];
+                var limit = q % 4 == 0 ? 30f : float.PositiveInfinity;
+                var expected = Scan(p.Run, "zombie", point, limit, o => keyOf(o) is { } k && k != own && o.Name.Length % 3 != 0, squared: true);
+                var actual = index.NearestOfOtherGroupBySquaredDistance("zombie", point, limit, keyOf, own, version, 3, static (o, m) => o.Name.Length % m != 0);
+                if (!ReferenceEquals(expected, actual))
+                {
+                    failures.Add($"query {q}: expected {expected?.Name ?? "none"}, got {actual?.Name ?? "none"}");
+                }
+
+                // Within the step one object changes side, and the version says so.
+                if (q == 20 && expected is not null)
+                {
+                    groupOf[expected] = own;
+                    version++;
+                }
+            }
+        };
+
+        for (var round = 0; round < 3; round++)
+        {
+            t.Step();
+            Mutate(random, objects);
+        }
+
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void Nearest_of_another_group_in_steady_state_allocates_nothing()
+    {
+        using var t = new TestRun();
+        for (var i = 0; i < 300; i++)
+        {
+            t.Run.CreateObject($"z{i}", tag: "zombie").Transform.Position = new Vector3(i % 17 * 3, 0, i / 17 * 3);
+        }
+
+        long allocated = -1;
+        var hits = 0;
+        t.Run.CreateObject("probe").AddComponent<StepProbe>().Action = p =>
+        {
+            var index = p.Run.System<SpatialIndex>();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var q = 0; q < 200; q++)
+            {
+                var found = index.NearestOfOtherGroupBySquaredDistance(
+                    "zombie", new Vector3(q % 50, 0, q / 4), float.PositiveInfinity, GroupByNameLength, LengthKeys[3], 0, 0, static (_, _) => true);
+                hits += found is null ? 0 : 1;
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        };
+
+        t.Step(3);
+
+        Assert.Equal(0, allocated);
+        Assert.True(hits > 0);
+    }
+
+    // Boxed once: the group keys must be the same objects from step to step.
+    private static readonly object[] LengthKeys = [.. Enumerable.Range(0, 8).Select(i => (object)i)];
+
+    private static readonly Func<SceneObject, object?> GroupByNameLength = static o => LengthKeys[o.Name.Length];
+
     private static (int Count, float Distance) NearestDistance(IReadOnlyList<SceneObject> objects, Vector3 point, Func<SceneObject, bool> accept)
     {
         var best = float.PositiveInfinity;

@@ -1,0 +1,135 @@
+using System.Numerics;
+using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
+
+namespace HordeTown.Engine.Spatial;
+
+/// <summary>
+/// One tag's active objects split into groups (a group per key object, by reference; objects whose key
+/// is null belong to none), each group with a grid of its own, so that a search for the nearest object
+/// of any other group looks into each other group's grid once instead of wading through its own.
+/// Rebuilt at most once per physics step (or frame outside steps), and again when the tag's members,
+/// the grouping rule or the caller's version of the grouping change.
+/// </summary>
+internal sealed class GroupedGrid
+{
+    private readonly Dictionary<object, Group> _byKey = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Group> _groups = new();
+
+    private long _frame = -1;
+    private long _step = -1;
+    private bool _inStep;
+    private int _tagVersion;
+    private int _epoch = -1;
+    private int _groupVersion;
+    private Func<SceneObject, object?>? _groupOf;
+
+    public void EnsureCurrent(GameRun run, string tag, Func<SceneObject, object?> groupOf, int groupVersion, int epoch)
+    {
+        var clock = run.Clock;
+        if (clock.FrameCount == _frame && clock.PhysicsStepCount == _step && clock.InPhysicsStep == _inStep
+            && epoch == _epoch && run.TagVersion == _tagVersion && groupVersion == _groupVersion && groupOf == _groupOf)
+        {
+            return;
+        }
+
+        _frame = clock.FrameCount;
+        _step = clock.PhysicsStepCount;
+        _inStep = clock.InPhysicsStep;
+        _epoch = epoch;
+        _tagVersion = run.TagVersion;
+        _groupVersion = groupVersion;
+        _groupOf = groupOf;
+
+        foreach (var group in _groups)
+        {
+            group.Members.Clear();
+        }
+
+        var members = run.ActiveWithTag(tag);
+        for (var i = 0; i < members.Count; i++)
+        {
+            var obj = members[i];
+            if (groupOf(obj) is not { } key)
+            {
+                continue;
+            }
+
+            if (!_byKey.TryGetValue(key, out var group))
+            {
+                group = new Group(key);
+                _byKey.Add(key, group);
+                _groups.Add(group);
+            }
+
+            group.Members.Add(obj);
+        }
+
+        // Groups left without members (a horde that is gone) are forgotten, so their keys can be collected.
+        for (var g = _groups.Count - 1; g >= 0; g--)
+        {
+            var group = _groups[g];
+            if (group.Members.Count == 0)
+            {
+                _byKey.Remove(group.Key);
+                _groups.RemoveAt(g);
+                group.Grid.Clear();
+                continue;
+            }
+
+            group.Grid.BuildFrom(group.Members);
+        }
+    }
+
+    /// <summary>
+    /// The nearest accepted object outside the <paramref name="excluded"/> group (and outside every
+    /// group, for objects without one), with the same ties as a front-to-back scan: the earlier object
+    /// in scene order.
+    /// </summary>
+    public SceneObject? NearestOutside<TRule, TFilter>(Vector3 point, float limit, object? excluded, ref TFilter filter)
+        where TRule : struct, IDistanceRule
+        where TFilter : struct, ICandidateFilter
+    {
+        SceneObject? best = null;
+        var bestMeasure = float.PositiveInfinity;
+        foreach (var group in _groups)
+        {
+            if (ReferenceEquals(group.Key, excluded))
+            {
+                continue;
+            }
+
+            // Just above the best so far, so that a tie in another group is still seen and settled by scene order.
+            var reach = float.IsPositiveInfinity(bestMeasure) ? limit : MathF.Min(limit, MathF.BitIncrement(bestMeasure));
+            var found = group.Grid.Nearest<TRule, TFilter>(point, reach, ref filter, out var measure);
+            if (found is not null && (measure < bestMeasure || (measure == bestMeasure && found.Id < best!.Id)))
+            {
+                best = found;
+                bestMeasure = measure;
+            }
+        }
+
+        return best;
+    }
+
+    public void Clear()
+    {
+        foreach (var group in _groups)
+        {
+            group.Grid.Clear();
+        }
+
+        _groups.Clear();
+        _byKey.Clear();
+        _frame = -1;
+    }
+
+    private sealed class Group(object key)
+    {
+        public object Key { get; } = key;
+
+        public List<SceneObject> Members { get; } = new();
+
+        public TagGrid Grid { get; } = new();
+    }
+}
