@@ -8,6 +8,7 @@ using HordeTown.Game;
 using HordeTown.Game.Autoplay;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Localization;
+using HordeTown.Game.Platform;
 
 namespace HordeTown.Desktop;
 
@@ -48,6 +49,15 @@ public static class DesktopApp
             Log = log,
         });
         run.Local<LanguageSettings>().Override = options.Language;
+        if (options.Host == LaunchOptions.SimulatedHost)
+        {
+            run.Host = new SimulatedHost(run);
+        }
+        else
+        {
+            run.Log.Line("No host: the game's adverts, purchases and pages are only logged.");
+        }
+
         run.Local<LaunchSettings>().DeveloperKeys = options.DeveloperKeys;
 
         foreach (var pref in options.Prefs)

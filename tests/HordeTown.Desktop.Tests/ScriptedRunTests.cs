@@ -65,6 +65,22 @@ public sealed class ScriptedRunTests
     }
 
     [Theory]
+    [InlineData("simulated", 3000)]
+    [InlineData("none", 0)]
+    public void A_purchase_confirmed_on_the_simulated_host_credits_its_coins_and_without_a_host_nothing_comes(string host, int coins)
+    {
+        using var folder = new TempFolder();
+        var script = Write(folder, "buy.txt", "wait 0.2", "click btnStore", "click CoinPack2/Button", "wait 0.2", "key Enter", "wait 0.5");
+
+        using var game = GameProcess.Run("", ["--headless", "--summary", "--host", host, "--script", script]);
+
+        Assert.True(game.ExitCode == 0, game.Describe());
+        using var summary = JsonDocument.Parse(SummaryLine(game));
+        Assert.Equal(coins, summary.RootElement.GetProperty("coins").GetInt32());
+        Assert.Contains(host == "none" ? "No host:" : "Simulated host ready", game.Log, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("jump 2", "line 1: unknown command 'jump'")]
     [InlineData("wait soon", "line 1: 'wait soon' is not 'wait SECONDS'")]
     [InlineData("key Hyper", "line 1: 'key Hyper' is not 'key NAME'")]

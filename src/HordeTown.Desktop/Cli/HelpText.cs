@@ -17,6 +17,7 @@ public static class HelpText
         "While a panel is open the arrow keys and the D-pad move between its buttons instead of steering.",
         "In the menu: Left and Right (A and D, the D-pad) change the zombie kind; Up and Down move between its buttons.",
         "Escape or B: back: closes the topmost panel; in battle with no panel open, pauses or resumes.",
+        "A back press nothing else takes (the menu with no panel open) asks to press again; a second within 2 seconds quits.",
         "P or Start: pause or resume the battle.",
         "F11 or Alt+Enter: fullscreen. Leaving the window pauses the battle and mutes the sound.",
         "Closing the window, Ctrl+C or a SIGTERM end the game cleanly, the log written to the last line.",

@@ -43,6 +43,12 @@ public sealed class LaunchCommand
         HelpName = "FILE",
         CustomParser = ScriptFile.Parse,
     };
+    public readonly Option<string> Host = new("--host")
+    {
+        Description = "The host behind the game's adverts, purchases and pages: simulated (default: played on this computer, no money involved) or none (every request only logged).",
+        HelpName = "NAME",
+        DefaultValueFactory = _ => LaunchOptions.SimulatedHost,
+    };
     public readonly Option<string> Scene = new("--scene") { Description = $"Scene to start in: {string.Join(" or ", LaunchOptions.Scenes)} (default {LaunchOptions.DefaultScene}).", HelpName = "NAME", DefaultValueFactory = _ => LaunchOptions.DefaultScene };
 
     public LaunchCommand()
@@ -57,6 +63,7 @@ public sealed class LaunchCommand
         Screenshot.Validators.Add(r => NotBlank(r, "--screenshot", "a file name"));
         Language.Validators.Add(CheckLanguage);
         Scene.Validators.Add(CheckScene);
+        Host.Validators.Add(CheckHost);
 
         Root = new RootCommand("Horde Town: lead a zombie horde through a small town.");
         foreach (var option in AllOptions)
@@ -88,7 +95,7 @@ public sealed class LaunchCommand
     public RootCommand Root { get; }
 
     public IEnumerable<Option> AllOptions =>
-        [Width, Height, Fullscreen, DataFolder, Language, Seed, DeveloperKeys, Headless, Seconds, Frames, Screenshot, Summary, Autoplay, Prefs, Script, Scene];
+        [Width, Height, Fullscreen, DataFolder, Language, Seed, DeveloperKeys, Headless, Seconds, Frames, Screenshot, Summary, Autoplay, Prefs, Script, Host, Scene];
 
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
 
@@ -139,6 +146,7 @@ public sealed class LaunchCommand
         Autoplay = result.GetValue(Autoplay),
         Prefs = result.GetValue(Prefs) is { Length: > 0 } prefs ? prefs : Array.Empty<PreferenceSetting>(),
         Script = result.GetValue(Script),
+        Host = result.GetValue(Host) ?? LaunchOptions.SimulatedHost,
         Scene = result.GetValue(Scene) ?? LaunchOptions.DefaultScene,
     };
 
@@ -206,6 +214,14 @@ public sealed class LaunchCommand
         else if (LanguageChoice.FromOverride(value) is null)
         {
             result.AddError($"--language '{value}' is not a language the game has; use DefaultLanguage, ChineseSimplified, ChineseTraditional or a culture name such as zh-TW.");
+        }
+    }
+
+    private static void CheckHost(OptionResult result)
+    {
+        if (result.Tokens.Count > 0 && !LaunchOptions.Hosts.Contains(result.Tokens[^1].Value, StringComparer.Ordinal))
+        {
+            result.AddError($"--host '{result.Tokens[^1].Value}' is not a host; use {string.Join(" or ", LaunchOptions.Hosts)}.");
         }
     }
 

@@ -11,6 +11,12 @@ public sealed record LaunchOptions
     /// <summary>The scenes a launch can start in: the menu, the battle, and the developers' gallery of every figure, colour and widget.</summary>
     public static readonly IReadOnlyList<string> Scenes = [GameNames.MainScene, GameNames.GameScene, GalleryScene.Name];
 
+    public const string SimulatedHost = "simulated";
+    public const string NoHost = "none";
+
+    /// <summary>The hosts a launch can have behind the game's adverts, purchases and pages.</summary>
+    public static readonly IReadOnlyList<string> Hosts = [SimulatedHost, NoHost];
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
@@ -55,6 +61,9 @@ public sealed record LaunchOptions
 
     /// <summary>Input played through the player's input path; the run ends with it unless --frames or --seconds end it first.</summary>
     public ScriptFile? Script { get; init; }
+
+    /// <summary>The simulated host, or none (the game's requests are then only logged).</summary>
+    public string Host { get; init; } = SimulatedHost;
 
     public string Scene { get; init; } = DefaultScene;
 }

@@ -132,6 +132,18 @@ public sealed class Transform
         SceneObject.OnParentChanged();
     }
 
+    /// <summary>Moves this to the end of its parent's children, so a UI element is drawn over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null)
+        {
+            return;
+        }
+
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
     public Transform? Find(string childName)
     {
         foreach (var child in _children)

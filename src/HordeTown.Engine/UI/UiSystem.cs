@@ -110,7 +110,8 @@ public sealed partial class UiSystem : RunSystem
         for (var i = _drawList.Count - 1; i >= 0; i--)
         {
             var item = _drawList[i];
-            if (item.TakesPointer && item.ScreenRect.Contains(point))
+            // An element destroyed since the layout (at the end of the last frame) takes nothing.
+            if (item.TakesPointer && item.Object.IsAlive && item.ScreenRect.Contains(point))
             {
                 return i;
             }

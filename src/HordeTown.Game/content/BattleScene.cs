@@ -43,6 +43,7 @@ public static class BattleScene
         CivilianSpawner(run, content.Civilians);
 
         var joystick = BattleUi.Build(run, manager, content.Ui);
+        SdkHooks.Battle(run, manager);
         BattleSounds(run, manager, content.Sounds);
         joystick.Target = leader.Transform;
 

@@ -21,6 +21,12 @@ public static class MenuUi
     public const string HintsKey = "← → Browse   ↑ ↓ Choose   Enter Select";
     public const float ColumnWidth = 460f;
 
+    /// <summary>
+    /// The bottom strip where the host's banner lies while the menu shows, kept free of controls: 90 pixels
+    /// on a 4:3 screen, which is about 190 units on an 800 × 600 window.
+    /// </summary>
+    public const float BannerStrip = 190f;
+
     /// <summary>Width of the settings button beside the coins, at the top of the right column.</summary>
     public const float SettingsWidth = 150f;
 
@@ -53,7 +59,7 @@ public static class MenuUi
         var settingsPanel = SettingsUi.Build(run);
         Coins(controls, manager, () => settingsPanel.SetActive(true));
         Upgrades(controls, manager);
-        var play = UiKit.Button(controls, "btnPlay", "Play", BottomRight, new Vector2(-40, 70), new Vector2(ColumnWidth, 130), manager.btnPlay, fontSize: 64);
+        var play = UiKit.Button(controls, "btnPlay", "Play", BottomRight, new Vector2(-40, BannerStrip), new Vector2(ColumnWidth, 130), manager.btnPlay, fontSize: 64);
         KeyHint(play.SceneObject, "Enter");
         var panel = controls.AddComponent<UiPanel>();
         panel.CloseOnBack = false;
@@ -63,7 +69,7 @@ public static class MenuUi
         keys.menu = manager;
         keys.controls = panel;
 
-        var hints = UiKit.Box(canvas, "Key hints", BottomCentre, new Vector2(0, 20), new Vector2(600, 48));
+        var hints = UiKit.Box(canvas, "Key hints", BottomCentre, new Vector2(0, BannerStrip + 10), new Vector2(600, 48));
         UiKit.LocalizedLabel(hints, "Text", HintsKey, 30, UiAlignment.MiddleCenter).Color = new Vector4(1, 1, 1, 0.7f);
 
         // The message's own object carries its text: showing the text again replays its appearance.
@@ -77,6 +83,7 @@ public static class MenuUi
 
         manager.noMoneyUI = NoMoney(canvas, manager);
         manager.StorePanel = StoreUi.Build(run, canvas);
+        SdkHooks.Menu(run, controls, manager);
     }
 
     private static void KindCard(SceneObject canvas, mainManage manager, MenuReadouts readouts)
@@ -119,16 +126,16 @@ public static class MenuUi
 
     private static void Upgrades(SceneObject canvas, mainManage manager)
     {
-        var card = UiKit.Panel(canvas, "Upgrades", TopRight, new Vector2(-40, -250), new Vector2(ColumnWidth, 500));
+        var card = UiKit.Panel(canvas, "Upgrades", TopRight, new Vector2(-40, -250), new Vector2(ColumnWidth, 470));
         var title = UiKit.Box(card.SceneObject, "Title", TopCentre, new Vector2(0, -14), new Vector2(ColumnWidth - 40, 60));
         UiKit.LocalizedLabel(title, "Text", UpgradesKey, 40, UiAlignment.MiddleLeft).Color = UiKit.ButtonColor;
 
-        var kind = UiKit.Box(card.SceneObject, "propertyUI", TopCentre, new Vector2(0, -80), new Vector2(ColumnWidth, 260));
+        var kind = UiKit.Box(card.SceneObject, "propertyUI", TopCentre, new Vector2(0, -80), new Vector2(ColumnWidth, 240));
         manager.propertyUI = kind;
         (manager.lifeSlider, manager.pieceTextLife) = Row(kind, "Life", 0, manager.btnUpgradeLife);
-        (manager.atkSlider, manager.pieceTextAtk) = Row(kind, "Attack", -130, manager.btnUpgradeAtk);
+        (manager.atkSlider, manager.pieceTextAtk) = Row(kind, "Attack", -120, manager.btnUpgradeAtk);
 
-        var locked = UiKit.Box(card.SceneObject, "lockText", TopCentre, new Vector2(0, -80), new Vector2(ColumnWidth, 260));
+        var locked = UiKit.Box(card.SceneObject, "lockText", TopCentre, new Vector2(0, -80), new Vector2(ColumnWidth, 240));
         LockIcon(locked);
         manager.unlockText = UiKit.Label(locked, "Text", "", 44, UiAlignment.MiddleCenter);
         manager.unlockText.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0, -40);
@@ -136,8 +143,8 @@ public static class MenuUi
         locked.SetActive(false);
         manager.lockText = locked;
 
-        UiKit.Panel(card.SceneObject, "Divider", TopCentre, new Vector2(0, -350), new Vector2(ColumnWidth - 40, 3), new Vector4(1, 1, 1, 0.2f));
-        (manager.speedSlider, manager.pieceTextSpeed) = Row(card.SceneObject, "Speed", -360, manager.btnUpgradeSpeed);
+        UiKit.Panel(card.SceneObject, "Divider", TopCentre, new Vector2(0, -330), new Vector2(ColumnWidth - 40, 3), new Vector4(1, 1, 1, 0.2f));
+        (manager.speedSlider, manager.pieceTextSpeed) = Row(card.SceneObject, "Speed", -340, manager.btnUpgradeSpeed);
     }
 
     /// <summary>
@@ -147,7 +154,7 @@ public static class MenuUi
     /// </summary>
     private static (Slider Bar, Text Price) Row(SceneObject parent, string key, float top, Action buy)
     {
-        var row = UiKit.Box(parent, key + " row", TopCentre, new Vector2(0, top), new Vector2(ColumnWidth, 130));
+        var row = UiKit.Box(parent, key + " row", TopCentre, new Vector2(0, top), new Vector2(ColumnWidth, 120));
         var name = UiKit.Box(row, "Name", TopLeft, new Vector2(20, -10), new Vector2(240, 56));
         UiKit.LocalizedLabel(name, "Text", key, 40, UiAlignment.MiddleLeft);
         var bar = Bar(row);

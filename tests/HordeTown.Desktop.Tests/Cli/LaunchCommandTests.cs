@@ -31,6 +31,7 @@ public sealed class LaunchCommandTests
     [InlineData("--pref coin=-3", "--pref coin must be 0 and up; -3 is not.")]
     [InlineData("--scene nowhere", "--scene 'nowhere' is not a scene; the scenes are main, game and gallery.")]
     [InlineData("--script /no/such/script.txt", "--script file '/no/such/script.txt' does not exist.")]
+    [InlineData("--host cloud", "--host 'cloud' is not a host; use simulated or none.")]
     [InlineData("--language Klingon", "--language 'Klingon' is not a language the game has; use DefaultLanguage, ChineseSimplified, ChineseTraditional or a culture name such as zh-TW.")]
     [InlineData("--screenshot", "--screenshot needs a value.")]
     [InlineData("--width", "--width needs a value.")]
@@ -106,7 +107,7 @@ public sealed class LaunchCommandTests
         [
             "--width", "800", "--height", "600", "--fullscreen", "--data-folder", folder.Path, "--language", "zh-Hant",
             "--seed", "18446744073709551615", "--dev-keys", "--headless", "--seconds", "2.5", "--frames", "12", "--scene", "gallery",
-            "--summary", "--pref", "level=7", "--pref", "coin=3", "--script", script,
+            "--summary", "--pref", "level=7", "--pref", "coin=3", "--script", script, "--host", "none",
         ]);
         Assert.Empty(result.Errors);
 
@@ -124,6 +125,7 @@ public sealed class LaunchCommandTests
             Frames = 12,
             Scene = "gallery",
             Summary = true,
+            Host = "none",
         };
         var read = command.Read(result);
         Assert.Equal(expected, read with { Prefs = expected.Prefs, Script = null });

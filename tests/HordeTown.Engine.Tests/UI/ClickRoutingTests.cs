@@ -46,6 +46,23 @@ public sealed class ClickRoutingTests
     }
 
     [Fact]
+    public void A_panel_destroyed_at_the_end_of_the_last_frame_no_longer_takes_the_click_it_was_laid_out_for()
+    {
+        using var ui = new UiFixture();
+        var (_, clicks) = ui.ButtonAt("Play", 100, 100, 200, 100);
+        var overlay = ui.AddCanvas("Overlay", sortOrder: 1);
+        var (close, _) = ui.ButtonAt("Close", 100, 100, 200, 100, parent: overlay.Transform);
+        close.OnClick.AddListener(() => ui.Run.Destroy(overlay.SceneObject));
+        ui.Step();
+
+        // The close click's frame lays out before the destroy; the very next press reaches the button under it.
+        ui.Click(new Vector2(150, 150));
+        ui.Click(new Vector2(150, 150));
+
+        Assert.Equal(["Play"], clicks);
+    }
+
+    [Fact]
     public void A_panel_over_a_button_blocks_the_click_until_it_stops_taking_the_pointer()
     {
         using var ui = new UiFixture();

@@ -71,7 +71,7 @@ public sealed class SettingsTests
         Assert.False(display.Antialiasing);
         Assert.Equal(1, menu.Run.Prefs.GetInt(SaveKeys.Fullscreen));
         Assert.Equal(0, menu.Run.Prefs.GetInt(SaveKeys.Antialiasing));
-        Assert.Equal("On", menu.Run.FindByName("btnFullscreen")!.Transform.Find("Value")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("On", menu.Run.FindByName("btnFullscreen")!.Transform.Find("Value")!.Find("Text")!.SceneObject.GetComponent<Text>()!.Value);
 
         var next = DisplaySettings.Load(menu.Run, fullscreenAsked: false);
         Assert.True(next.Fullscreen);
@@ -100,7 +100,7 @@ public sealed class SettingsTests
         var panel = menu.Run.FindByName("Settings panel")!;
         Assert.True(panel.ActiveInHierarchy);
 
-        // Close is selected first; up three times is the language button, and Enter presses it.
+        // Close is selected first; up past smooth edges and fullscreen is the language button.
         menu.Play("key Up", "key Up", "key Up", "key Enter");
         Assert.Equal(1, menu.Run.Prefs.GetInt(SaveKeys.Language));
 
@@ -116,9 +116,9 @@ public sealed class SettingsTests
         battle.Step(5);
         battle.Click("Pause");
         battle.Click("Pause panel/Settings");
-        battle.Click("Settings panel/Card/Language row/btnLanguage");
-        battle.Click("Settings panel/Card/Language row/btnLanguage");
-        battle.Click("Settings panel/Card/Language row/btnLanguage");
+        battle.Click("Settings panel/Card/btnLanguage");
+        battle.Click("Settings panel/Card/btnLanguage");
+        battle.Click("Settings panel/Card/btnLanguage");
 
         Assert.Equal(3, battle.Run.Prefs.GetInt(SaveKeys.Language));
         Assert.Equal("關卡 - 2", battle.Manager.levelText!.Value);

@@ -12,7 +12,8 @@ using HordeTown.Game.Units;
 namespace HordeTown.Game.Tests.TestSupport;
 
 /// <summary>
-/// The menu scene in a fresh run with a chosen saved progress and a recording host, driven through the
+/// The menu scene in a fresh run with a chosen saved progress and a recording host (or the simulated
+/// desktop host), driven through the
 /// player's input path: <see cref="Play"/> runs input-script lines (click, key, wait) frame by frame.
 /// </summary>
 public sealed class MenuRun : IDisposable
@@ -23,7 +24,8 @@ public sealed class MenuRun : IDisposable
         string language = "DefaultLanguage",
         bool developerKeys = false,
         ContentSettings? content = null,
-        Action<BattleRun>? beforeStart = null)
+        Action<BattleRun>? beforeStart = null,
+        bool simulatedHost = false)
     {
         Game = new BattleRun(
             level: level,
@@ -32,7 +34,7 @@ public sealed class MenuRun : IDisposable
             developerKeys: developerKeys,
             content: content,
             scene: GameNames.MainScene,
-            afterContent: run => run.Host = Host,
+            afterContent: run => run.Host = simulatedHost ? new SimulatedHost(run) : Host,
             beforeStart: beforeStart);
 
         // The first frame starts the menu and lays out its UI.
