@@ -2,6 +2,7 @@ using System.Globalization;
 using HordeTown.Engine.Runtime;
 using HordeTown.Game;
 using HordeTown.Game.Battle;
+using HordeTown.Game.Civilians;
 using HordeTown.Game.Localization;
 using HordeTown.Game.Rivals;
 using HordeTown.Game.Units;
@@ -12,9 +13,11 @@ namespace HordeTown.Bench;
 /// N zombies of eight hordes fighting in the town: the real battle scene at a level with seven rivals
 /// and every kind unlocked, each leader making its zombies the way the game does, and every member
 /// following, striking, shooting, falling and being taken over by the game's own components. The
-/// hordes are given a few seconds to meet before anything is timed.
+/// hordes are given a few seconds to meet before anything is timed. With townsfolk (the plain "battle"),
+/// N/2 civilians roam the town as well and are bitten into the hordes; "battle-bare" has none and its
+/// spawner is off, to show the townsfolk's share.
 /// </summary>
-public sealed class BattleScenario : IBenchScenario
+public sealed class BattleScenario(bool civilians = true) : IBenchScenario
 {
     private const int Level = 7;
     private const float LeadInSeconds = 6f;
@@ -27,8 +30,9 @@ public sealed class BattleScenario : IBenchScenario
     private int _shotsAtStart;
     private int _recruitsAtStart;
     private int _peakDowned;
+    private CivilianCrowd? _crowd;
 
-    public string Name => "battle";
+    public string Name => civilians ? "battle" : "battle-bare";
 
     public void Setup(int units, ulong seed)
     {
@@ -51,6 +55,16 @@ public sealed class BattleScenario : IBenchScenario
         while (Zombies() < units)
         {
             player.addZombie();
+        }
+
+        if (civilians)
+        {
+            _crowd = new CivilianCrowd();
+            _crowd.Place(_run, units / 2);
+        }
+        else
+        {
+            _run.FindFirstComponent<create>()!.Enabled = false;
         }
 
         var frames = (int)(LeadInSeconds / BenchRun.PhysicsStep);
@@ -77,6 +91,7 @@ public sealed class BattleScenario : IBenchScenario
             _peakDowned = System.Math.Max(_peakDowned, Count(static z => z.recoverDO));
         }
 
+        _crowd?.AfterStep(_run!, _manager, index);
         _timedSteps++;
     }
 
@@ -87,6 +102,10 @@ public sealed class BattleScenario : IBenchScenario
         var hordes = _run!.AllObjects.Count(o => o.GetComponent<enemy>() is not null) + 1;
         yield return FormattableString.Invariant(
             $"battle-info made={_units} standing={Count(static z => !z.dieDO && !z.recoverDO)} dying={Count(static z => z.dieDO)} downed_peak={_peakDowned} hordes_left={hordes} kills_per_step={(double)(all.Kills - _killsAtStart) / steps:F2} shots_per_step={(double)(all.Shots - _shotsAtStart) / steps:F2} recruits_per_step={(double)(all.Recruits - _recruitsAtStart) / steps:F2} outcome={_manager.Outcome}");
+        if (_crowd is not null)
+        {
+            yield return _crowd.Report(_run, _manager, steps);
+        }
     }
 
     private int Zombies() => _run!.ActiveWithTag(GameTags.Zombie).Count;

@@ -6,6 +6,7 @@ var scenarios = new Dictionary<string, Func<IBenchScenario>>(StringComparer.Ordi
     ["contacts"] = () => new ContactsScenario(),
     ["agents"] = () => new AgentsScenario(),
     ["battle"] = () => new BattleScenario(),
+    ["battle-bare"] = () => new BattleScenario(civilians: false),
     ["text"] = () => new TextScenario(),
     ["render"] = () => new RenderScenario(battleView: false),
     ["render-view"] = () => new RenderScenario(battleView: true),

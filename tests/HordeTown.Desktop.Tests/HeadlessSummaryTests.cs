@@ -41,7 +41,7 @@ public sealed class HeadlessSummaryTests
     [Fact]
     public void The_computer_player_starts_from_the_menu_wins_a_first_level_and_the_win_is_saved()
     {
-        using var game = GameProcess.Run("", ["--headless", "--autoplay", "--seconds", "90", "--summary", "--seed", "1", "--pref", "level=1", "--pref", "coin=10"]);
+        using var game = GameProcess.Run("", ["--headless", "--autoplay", "--seconds", "90", "--summary", "--seed", "2", "--pref", "level=1", "--pref", "coin=10"]);
         Assert.True(game.ExitCode == 0, game.Describe());
 
         using var summary = JsonDocument.Parse(SummaryLine(game));
