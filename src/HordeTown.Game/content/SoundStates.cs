@@ -16,12 +16,14 @@ public static class SoundStates
         state => state.AddBehaviour(() => new sound { str = cue.Clip, gl = cue.Chance });
 
     /// <summary>
-    /// Gives an object an animator of one state that plays the cue when the object first becomes active:
-    /// for effects and panels, whose sound is their appearance.
+    /// Gives an object an animator that plays the cue each time the object comes into view: for effects
+    /// (pooled copies shown again too) and panels, whose sound is their appearance.
     /// </summary>
     public static void OnAppear(SceneObject obj, SoundCue cue, EngineLog log)
     {
-        obj.AddComponent<Animator>().Controller = AppearController(cue, log);
+        var animator = obj.AddComponent<Animator>();
+        animator.Controller = AppearController(cue, log);
+        obj.AddComponent<SoundOnAppear>().ani = animator;
     }
 
     /// <summary>The template, its copies sounding the cue as each one appears.</summary>
@@ -51,7 +53,11 @@ public static class SoundStates
 
     private static AnimatorController AppearController(SoundCue cue, EngineLog log) =>
         new AnimatorControllerBuilder("sound " + cue.Clip)
-            .State("appear", "idle", 1f, loop: true, Playing(cue))
-            .DefaultState("appear")
+            .Trigger(SoundOnAppear.Trigger)
+            .State("hidden", "idle", 1f, loop: true)
+            .State("appear", "idle", 0.05f, configure: Playing(cue))
+            .DefaultState("hidden")
+            .FromAnyState("appear", t => t.WhenTriggered(SoundOnAppear.Trigger).AllowReenter())
+            .Transition("appear", "hidden", t => t.AtExitTime(1f))
             .Build(log);
 }

@@ -1,8 +1,10 @@
+using System.Numerics;
 using HordeTown.Engine.Audio;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Randomness;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Content;
+using HordeTown.Game.Effects;
 using HordeTown.Game.Tests.TestSupport;
 
 namespace HordeTown.Game.Tests.Audio;
@@ -98,6 +100,22 @@ public sealed class SoundTests
         Assert.Equal("shout", singer.CurrentStateName);
         Assert.Empty(stage.Output.Plays);
         Assert.Equal(lines, stage.Lines.Count);
+    }
+
+    [Fact]
+    public void An_effect_sounds_each_time_it_is_shown_a_pooled_copy_shown_again_too()
+    {
+        using var stage = new SoundStage();
+        var pool = EffectPool.Of(stage.Run);
+        var first = pool.Show(GameNames.CoinFxPath, Vector3.Zero, Quaternion.Identity)!;
+        stage.Game.Host.RunSeconds(2f);
+        Assert.False(first.ActiveSelf, "the coin should have gone back to the pool");
+
+        var second = pool.Show(GameNames.CoinFxPath, Vector3.One, Quaternion.Identity)!;
+        stage.Step(2);
+
+        Assert.Same(first, second);
+        Assert.Equal(["coin", "coin"], stage.Clips);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace HordeTown.Game.Tests.Audio;
 public sealed class VolumeSettingsTests
 {
     [Fact]
-    public void The_pause_panel_changes_the_volume_heard_at_once_saves_it_and_the_next_start_brings_it_back()
+    public void The_settings_from_the_pause_panel_change_the_volume_heard_at_once_save_it_and_the_next_start_brings_it_back()
     {
         var output = new RecordingAudioOutput();
         using var battle = new BattleRun(level: 1, beforeStart: b => b.Run.System<AudioSystem>().Output = output);
@@ -19,10 +19,11 @@ public sealed class VolumeSettingsTests
         Assert.Equal(0.8f, output.Volume, 4);
 
         battle.Click("Pause");
+        battle.Click("Pause panel/Settings");
         Assert.Equal("80%", Percent(battle, "Effects"));
-        battle.Click("Pause panel/Volume/Master/Quieter");
-        battle.Click("Pause panel/Volume/Master/Quieter");
-        battle.Click("Pause panel/Volume/Effects/Louder");
+        battle.Click($"{Volume}/Master/Quieter");
+        battle.Click($"{Volume}/Master/Quieter");
+        battle.Click($"{Volume}/Effects/Louder");
 
         // Paused, and heard at once: master 80 %, effects 90 %.
         Assert.Equal(0f, battle.Run.Clock.TimeScale);
@@ -78,6 +79,8 @@ public sealed class VolumeSettingsTests
         Assert.Single(game.Log.Messages(LogLevel.Warning), w => w.Contains($"of {saved} is not a percent; {used} is used", StringComparison.Ordinal));
     }
 
+    private const string Volume = "Settings panel/Card/Volume";
+
     private static string Percent(BattleRun battle, string row) =>
-        battle.Ui($"Pause panel/Volume/{row}/Percent/Text").GetComponent<Text>()!.Value;
+        battle.Ui($"{Volume}/{row}/Percent/Text").GetComponent<Text>()!.Value;
 }
