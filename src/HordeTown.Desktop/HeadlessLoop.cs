@@ -1,4 +1,5 @@
 using HordeTown.Desktop.Cli;
+using HordeTown.Desktop.Window;
 using HordeTown.Engine.Hosting;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scripting;
@@ -23,7 +24,10 @@ public static class HeadlessLoop
         while (done < frames && !run.QuitRequested && !cancel.IsCancellationRequested && script is not { Finished: true })
         {
             host.Step();
-            done++;
+            if (done++ == 0)
+            {
+                run.Log.Line(StartupClock.FirstFrame("run"));
+            }
         }
 
         run.Log.Line(FormattableString.Invariant($"Headless run ended after {done} frames ({done * FrameTime:0.##} game seconds)."));

@@ -120,6 +120,11 @@ public static class WindowLoop
                 }
 
                 Raylib.EndDrawing();
+                if (stats.Frames == 0)
+                {
+                    run.Log.Line(StartupClock.FirstFrame("shown"));
+                }
+
                 audio.Muted = !Raylib.IsWindowFocused();
                 pacer?.Wait(run.Input);
                 stats.EndFrame();
