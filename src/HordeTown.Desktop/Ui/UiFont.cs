@@ -62,13 +62,12 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
             log.Warning($"The UI font lacks {missing.Length} characters the game shows ({named}{(missing.Length > 24 ? " ..." : "")}); run tools/make-font-subset.sh.");
         }
 
-        var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, present, present.Length);
+        var font = FontAtlas.Load(bytes, AtlasSize, present);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             return Fallback(log, $"The UI font '{path}' could not be rasterised; text is drawn with raylib's built-in font, which has no CJK characters.");
         }
 
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         log.Line($"UI font {FileName}: {font.GlyphCount} characters at {AtlasSize} px.");
         return new UiFont(font, false);
