@@ -193,9 +193,25 @@ public sealed class GameSdkBridgeTests
     }
 
     [Fact]
+    public void With_no_exit_watcher_the_bridge_starts_the_sdk_itself_five_seconds_after_it_is_made()
+    {
+        using var run = new GameTestRun();
+        var host = new RecordingHostBridge();
+        run.Run.Host = host;
+        _ = GameSdkBridge.Instance;
+
+        run.Host.RunSeconds(4.9f);
+        Assert.Empty(host.Calls);
+        run.Host.RunSeconds(0.2f);
+
+        Assert.Equal(["initSdk"], host.Calls.Select(c => c.Method));
+        Assert.True(GameSdkBridge.Instance.SceneObject.SurvivesSceneLoad);
+    }
+
+    [Fact]
     public void Without_a_host_every_operation_only_logs()
     {
-        using var run = new TestSupport.GameTestRun();
+        using var run = new GameTestRun();
         var bridge = GameSdkBridge.Instance;
         bridge.initGameSdk();
         bridge.initGameSdk();
