@@ -16,27 +16,19 @@ internal sealed class GroupedGrid
     private readonly Dictionary<object, Group> _byKey = new(ReferenceEqualityComparer.Instance);
     private readonly List<Group> _groups = new();
 
-    private long _frame = -1;
-    private long _step = -1;
-    private bool _inStep;
+    private SnapshotTime _taken = SnapshotTime.Never;
     private int _tagVersion;
-    private int _epoch = -1;
     private int _groupVersion;
     private Func<SceneObject, object?>? _groupOf;
 
     public void EnsureCurrent(GameRun run, string tag, Func<SceneObject, object?> groupOf, int groupVersion, int epoch)
     {
-        var clock = run.Clock;
-        if (clock.FrameCount == _frame && clock.PhysicsStepCount == _step && clock.InPhysicsStep == _inStep
-            && epoch == _epoch && run.TagVersion == _tagVersion && groupVersion == _groupVersion && groupOf == _groupOf)
+        if (_taken.IsNow(run.Clock, epoch) && run.TagVersion == _tagVersion && groupVersion == _groupVersion && groupOf == _groupOf)
         {
             return;
         }
 
-        _frame = clock.FrameCount;
-        _step = clock.PhysicsStepCount;
-        _inStep = clock.InPhysicsStep;
-        _epoch = epoch;
+        _taken.Take(run.Clock, epoch);
         _tagVersion = run.TagVersion;
         _groupVersion = groupVersion;
         _groupOf = groupOf;
@@ -121,7 +113,7 @@ internal sealed class GroupedGrid
 
         _groups.Clear();
         _byKey.Clear();
-        _frame = -1;
+        _taken = SnapshotTime.Never;
     }
 
     private sealed class Group(object key)

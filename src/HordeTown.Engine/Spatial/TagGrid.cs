@@ -20,11 +20,8 @@ internal sealed class TagGrid
     private Vector3[] _positions = new Vector3[16];
     private int _count;
 
-    private long _frame = -1;
-    private long _step = -1;
-    private bool _inStep;
+    private SnapshotTime _taken = SnapshotTime.Never;
     private int _tagVersion;
-    private int _epoch = -1;
 
     private int _nx;
     private int _nz;
@@ -40,8 +37,7 @@ internal sealed class TagGrid
 
     public void EnsureCurrent(GameRun run, string tag, int epoch)
     {
-        var clock = run.Clock;
-        if (clock.FrameCount == _frame && clock.PhysicsStepCount == _step && clock.InPhysicsStep == _inStep && epoch == _epoch)
+        if (_taken.IsNow(run.Clock, epoch))
         {
             if (run.TagVersion == _tagVersion)
             {
@@ -59,10 +55,7 @@ internal sealed class TagGrid
             return;
         }
 
-        _frame = clock.FrameCount;
-        _step = clock.PhysicsStepCount;
-        _inStep = clock.InPhysicsStep;
-        _epoch = epoch;
+        _taken.Take(run.Clock, epoch);
         _tagVersion = run.TagVersion;
         Rebuild(run.ActiveWithTag(tag));
     }
@@ -75,7 +68,7 @@ internal sealed class TagGrid
         Array.Clear(_objects, 0, _count);
         _count = 0;
         _nx = 0;
-        _frame = -1;
+        _taken = SnapshotTime.Never;
     }
 
     public SceneObject? Nearest<TRule, TFilter>(Vector3 point, float limit, ref TFilter filter)

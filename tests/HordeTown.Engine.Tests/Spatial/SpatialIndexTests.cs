@@ -240,6 +240,8 @@ public class SpatialIndexTests
                 hits += index.Nearest("zombie", point) is null ? 0 : 1;
                 hits += index.Nearest("zombie", point, 9f, 3, static (o, m) => o.Name.Length % m == 0) is null ? 0 : 1;
                 hits += index.NearestBySquaredDistance("zombie", point, 50f) is null ? 0 : 1;
+                hits += index.NearestOfOtherGroupBySquaredDistance(
+                    "zombie", point, float.PositiveInfinity, GroupByNameLength, LengthKeys[3], 0, 0, static (_, _) => true) is null ? 0 : 1;
             }
 
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -299,37 +301,6 @@ public class SpatialIndexTests
         }
 
         Assert.Empty(failures);
-    }
-
-    [Fact]
-    public void Nearest_of_another_group_in_steady_state_allocates_nothing()
-    {
-        using var t = new TestRun();
-        for (var i = 0; i < 300; i++)
-        {
-            t.Run.CreateObject($"z{i}", tag: "zombie").Transform.Position = new Vector3(i % 17 * 3, 0, i / 17 * 3);
-        }
-
-        long allocated = -1;
-        var hits = 0;
-        t.Run.CreateObject("probe").AddComponent<StepProbe>().Action = p =>
-        {
-            var index = p.Run.System<SpatialIndex>();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var q = 0; q < 200; q++)
-            {
-                var found = index.NearestOfOtherGroupBySquaredDistance(
-                    "zombie", new Vector3(q % 50, 0, q / 4), float.PositiveInfinity, GroupByNameLength, LengthKeys[3], 0, 0, static (_, _) => true);
-                hits += found is null ? 0 : 1;
-            }
-
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        };
-
-        t.Step(3);
-
-        Assert.Equal(0, allocated);
-        Assert.True(hits > 0);
     }
 
     // Boxed once: the group keys must be the same objects from step to step.
