@@ -21,13 +21,15 @@ public sealed class QuickInputTests(DisplayFixture display)
         Assert.SkipUnless(OperatingSystem.IsLinux(), "signals and xdotool are used on Linux only");
         var displayName = display.Require();
         XInput.Require();
-        using var game = GameProcess.Start(displayName, ["--scene", "game", "--width", "1280", "--height", "720", "--seed", "5"]);
+        // A small window keeps the software renderer's frames short, so a loaded test machine cannot
+        // stretch one frame's work past the length of a click.
+        using var game = GameProcess.Start(displayName, ["--scene", "game", "--width", "640", "--height", "360", "--seed", "5"]);
         Assert.True(game.WaitForOutput("Mesh built", Patience), game.Describe());
 
-        // The Pause button sits at the top right: 200 x 84 reference units, 392 from the right edge, at 2/3 scale.
+        // The middle of the Pause button at the top right, at 1/3 of the 1920 x 1080 reference layout.
         XInput.Send(displayName,
             "search", "--sync", "--all", "--onlyvisible", "--pid", $"{game.Id}", "--name", "^Horde Town$",
-            "windowfocus", "--sync", "mousemove", "--window", "%1", "952", "47");
+            "windowfocus", "--sync", "mousemove", "--window", "%1", "494", "22");
         var steps = new (string[] Input, string Line, int Count)[]
         {
             (["mousedown", "1", "sleep", "0.08", "mouseup", "1"], "Battle paused.", 1),
