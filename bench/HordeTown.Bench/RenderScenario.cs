@@ -110,7 +110,7 @@ public sealed class RenderScenario(bool battleView) : IBenchScenario
 
         var c = _gather.Counts;
         yield return FormattableString.Invariant(
-            $"{Name}-info figures={_figures} drawn={c.Drawn} out_of_view={c.OutOfView} instances={instances} instances_per_figure={(double)instances / System.Math.Max(1, _figures):F2} too_small={c.TooSmall} poses_evaluated={c.PosesEvaluated} kept={c.PosesKept} shared={c.PosesShared}");
+            $"{Name}-info figures={_figures} drawn={c.Drawn} out_of_view={c.OutOfView} instances={instances} instances_per_figure={(double)instances / System.Math.Max(1, _figures):F2} too_small={c.TooSmall} posed_coarsely={c.PosedCoarsely} poses_evaluated={c.PosesEvaluated} kept={c.PosesKept} shared={c.PosesShared}");
     }
 
     /// <summary>How far back along the battle camera's direction the whole square (and a figure's height) fits on screen.</summary>

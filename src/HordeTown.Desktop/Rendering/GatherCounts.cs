@@ -15,6 +15,9 @@ internal record struct GatherCounts
     /// <summary>Parts left out because they would cover less than a pixel.</summary>
     public int TooSmall;
 
+    /// <summary>Figures small enough on screen to be posed at a rounded pose time.</summary>
+    public int PosedCoarsely;
+
     /// <summary>Poses worked out, taken over from the frame before, and shared within the frame.</summary>
     public int PosesEvaluated;
 

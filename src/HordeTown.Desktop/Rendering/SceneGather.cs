@@ -16,6 +16,15 @@ internal sealed class SceneGather
     /// <summary>A part whose largest side would cover fewer screen pixels than this is not drawn.</summary>
     public const float MinPartPixels = 1f;
 
+    /// <summary>
+    /// A figure whose reach covers fewer screen pixels than this is posed at a pose time rounded to
+    /// <see cref="SmallFigurePoseSteps"/> steps of its motion: more steps than a cycle has frames, and
+    /// too small a figure for the rounding to show.
+    /// </summary>
+    public const float SmallFigurePixels = 48f;
+
+    public const int SmallFigurePoseSteps = 64;
+
     /// <summary>Shadows float this far above the ground they lie on, clear of z-fighting.</summary>
     private const float ShadowLift = 0.02f;
 
@@ -108,19 +117,26 @@ internal sealed class SceneGather
         }
 
         _counts.Drawn++;
+
+        // How long a model-space unit of a part is on screen, at the nearest the model comes to the camera.
+        var pixelsPerUnit = view.PixelsPerUnit(center, radius) * stretch;
         string? motion = null;
         var poseTime = 0f;
         if (model.IsFigure && !FigureMotionSource.MotionOf(renderer, out motion, out poseTime))
         {
             motion = null;
         }
+        else if (motion is not null && bounds.Radius * pixelsPerUnit < SmallFigurePixels)
+        {
+            // A figure this small moves no differently on screen at a coarser pose time, and it then
+            // shares its pose with others of its crowd.
+            poseTime = FigureMotions.PoseTime(motion, MathF.Round(poseTime * SmallFigurePoseSteps) / SmallFigurePoseSteps);
+            _counts.PosedCoarsely++;
+        }
 
         var posed = _poses.Get(model, motion, poseTime);
         var material = renderer.Material;
         var bodyColor = material is null ? Vector4.One : material.Color * _textures.MeanColor(material.MainTexture);
-
-        // How long a model-space unit of a part is on screen, at the nearest the model comes to the camera.
-        var pixelsPerUnit = view.PixelsPerUnit(center, radius) * stretch;
         var parts = model.Parts;
         for (var p = 0; p < parts.Length; p++)
         {

@@ -116,6 +116,41 @@ public sealed class SceneGatherTests : IDisposable
     }
 
     [Fact]
+    public void Small_figures_far_off_share_poses_a_moment_apart_and_near_ones_do_not()
+    {
+        var model = FigureModels.Humanoid();
+        var figures = new List<MeshRenderer>();
+        foreach (var z in new[] { 0f, 1.5f })
+        {
+            figures.Add(Figure(new Vector3(0, 0, z), FigureMotions.Walk, model: model));
+            figures.Add(Figure(new Vector3(2, 0, z), FigureMotions.Walk, model: model));
+        }
+
+        // At the next frame, a quarter through the stride, a tenth of a rounding step before or after.
+        void AQuarterThrough()
+        {
+            var next = _t.Run.Clock.Now + 1f / 60f;
+            for (var i = 0; i < figures.Count; i++)
+            {
+                figures[i].PreviewOffset = 0.25f + (i % 2 == 0 ? -0.1f : 0.1f) / SceneGather.SmallFigurePoseSteps - next;
+            }
+        }
+
+        AQuarterThrough();
+        var near = Frame();
+        Assert.Equal(0, near.PosedCoarsely);
+        Assert.Equal(2, near.PosesEvaluated);
+
+        // Far enough back that a figure is some twenty pixels tall.
+        _camera.Transform.Position *= 4f;
+        AQuarterThrough();
+        var far = Frame();
+        Assert.Equal(4, far.PosedCoarsely);
+        Assert.Equal(1, far.PosesEvaluated + far.PosesKept);
+        Assert.Equal(3, far.PosesShared);
+    }
+
+    [Fact]
     public void A_model_given_new_parts_is_drawn_with_them_at_once()
     {
         var renderer = Figure(Vector3.Zero, FigureMotions.Lie);
