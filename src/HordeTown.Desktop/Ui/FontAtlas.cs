@@ -4,17 +4,23 @@ namespace HordeTown.Desktop.Ui;
 
 /// <summary>
 /// Rasterises a TrueType face into a glyph atlas with its mipmaps, as raylib's own font loader does,
-/// except that the smaller levels are averaged here, two by two, instead of by the driver: a software
-/// renderer spends about a tenth of a second of start-up making them.
+/// except that the smaller levels are made here instead of by the driver (a software renderer spends
+/// about a tenth of a second of start-up making them) and that everything but the upload is work for
+/// the CPU alone, which may run on another thread while the window opens.
 /// </summary>
 internal static unsafe class FontAtlas
 {
     /// <summary>Pixels of air around each glyph in the atlas (raylib's default for TrueType faces).</summary>
     public const int GlyphPadding = 4;
 
-    /// <summary>The font, or one with no texture (id 0) when the face could not be rasterised.</summary>
-    public static Font Load(byte[] face, int size, int[] codepoints)
+    /// <summary>The glyphs and the atlas with its levels, or null when the face could not be rasterised. Needs no window.</summary>
+    public static Rasterised? Rasterise(byte[] face, int size, int[] codepoints)
     {
+        if (codepoints.Length == 0)
+        {
+            return null;
+        }
+
         var font = new Font { BaseSize = size, GlyphCount = codepoints.Length };
         fixed (byte* data = face)
         fixed (int* wanted = codepoints)
@@ -22,26 +28,15 @@ internal static unsafe class FontAtlas
             font.Glyphs = Raylib.LoadFontData(data, face.Length, size, wanted, codepoints.Length, FontType.Default);
         }
 
-        if (font.Glyphs == null || codepoints.Length == 0)
+        if (font.Glyphs == null)
         {
-            return default;
+            return null;
         }
 
         font.GlyphPadding = GlyphPadding;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 0);
         font.Recs = recs;
-        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
-        {
-            var levels = WithMipmaps(atlas);
-            font.Texture = Raylib.LoadTextureFromImage(levels);
-            Raylib.UnloadImage(levels);
-        }
-        else
-        {
-            font.Texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.GenTextureMipmaps(ref font.Texture);
-        }
 
         // Glyph images are cut from the atlas, which text drawn into images uses.
         for (var i = 0; i < font.GlyphCount; i++)
@@ -50,7 +45,26 @@ internal static unsafe class FontAtlas
             font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
 
-        Raylib.UnloadImage(atlas);
+        var levels = atlas.Format == PixelFormat.UncompressedGrayAlpha ? WithMipmaps(atlas) : atlas;
+        if (levels.Data != atlas.Data)
+        {
+            Raylib.UnloadImage(atlas);
+        }
+
+        return new Rasterised(font, levels);
+    }
+
+    /// <summary>Uploads the atlas (needs the window) and returns the font, or one with no texture (id 0) on failure.</summary>
+    public static Font Upload(Rasterised rasterised)
+    {
+        var font = rasterised.Font;
+        font.Texture = Raylib.LoadTextureFromImage(rasterised.Atlas);
+        if (rasterised.Atlas.Mipmaps <= 1 && font.Texture.Id != 0)
+        {
+            Raylib.GenTextureMipmaps(ref font.Texture);
+        }
+
+        Raylib.UnloadImage(rasterised.Atlas);
         if (font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);
@@ -58,6 +72,14 @@ internal static unsafe class FontAtlas
         }
 
         return font;
+    }
+
+    /// <summary>Frees a rasterised font that is never uploaded.</summary>
+    public static void Discard(Rasterised rasterised)
+    {
+        Raylib.UnloadImage(rasterised.Atlas);
+        Raylib.UnloadFontData(rasterised.Font.Glyphs, rasterised.Font.GlyphCount);
+        Raylib.MemFree(rasterised.Font.Recs);
     }
 
     /// <summary>A copy of a grey-and-alpha image followed by every smaller level down to one pixel, each the blend of two by two above it.</summary>
@@ -113,4 +135,7 @@ internal static unsafe class FontAtlas
             }
         }
     }
+
+    /// <summary>Glyphs (no texture yet) and the atlas image, with its levels when it could make them.</summary>
+    public readonly record struct Rasterised(Font Font, Image Atlas);
 }

@@ -32,25 +32,33 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
 
     public static string PathIn(string assetsFolder) => Path.Combine(assetsFolder, "fonts", FileName);
 
-    public static UiFont Load(string assetsFolder, EngineLog log)
+    public static UiFont Load(string assetsFolder, EngineLog log) => Load(Prepare(assetsFolder), log);
+
+    /// <summary>
+    /// Everything before the GPU: the file read and checked, the characters gathered, the glyphs
+    /// rasterised. Needs no window and logs nothing (<see cref="Load(Preparation, EngineLog)"/> says what it
+    /// found), so it may run on another thread while the window opens.
+    /// </summary>
+    public static Preparation Prepare(string assetsFolder)
     {
         var path = PathIn(assetsFolder);
         if (!File.Exists(path))
         {
-            return Fallback(log, $"The UI font '{path}' is missing; text is drawn with raylib's built-in font, which has no CJK characters.");
+            return new Preparation(null, [], $"The UI font '{path}' is missing; text is drawn with raylib's built-in font, which has no CJK characters.");
         }
 
         // The native rasteriser trusts the file; only bytes that passed the check reach it.
         if (NativeFile.ReadChecked(path, b => FontFileCheck.Problem(b), out var problem) is not { } bytes || FontCharacterMap.TryRead(bytes, out problem) is not { } mapped)
         {
-            return Fallback(log, $"The UI font '{path}' is damaged or unreadable ({problem}); text is drawn with raylib's built-in font, which has no CJK characters.");
+            return new Preparation(null, [], $"The UI font '{path}' is damaged or unreadable ({problem}); text is drawn with raylib's built-in font, which has no CJK characters.");
         }
 
+        var warnings = new List<string>();
         var problems = new List<string>();
         var wanted = FontCodepoints.Gather(assetsFolder, problems);
         if (problems.Count > 0)
         {
-            log.Warning("The font's character list is incomplete: " + string.Join("; ", problems) + ".");
+            warnings.Add("The font's character list is incomplete: " + string.Join("; ", problems) + ".");
         }
 
         var inFont = new HashSet<int>(mapped);
@@ -59,13 +67,31 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         if (missing.Length > 0)
         {
             var named = string.Join(" ", missing.Take(24).Select(c => $"U+{c:X4}"));
-            log.Warning($"The UI font lacks {missing.Length} characters the game shows ({named}{(missing.Length > 24 ? " ..." : "")}); run tools/make-font-subset.sh.");
+            warnings.Add($"The UI font lacks {missing.Length} characters the game shows ({named}{(missing.Length > 24 ? " ..." : "")}); run tools/make-font-subset.sh.");
         }
 
-        var font = FontAtlas.Load(bytes, AtlasSize, present);
+        return FontAtlas.Rasterise(bytes, AtlasSize, present) is { } rasterised
+            ? new Preparation(rasterised, warnings, null)
+            : new Preparation(null, warnings, $"The UI font '{path}' could not be rasterised; text is drawn with raylib's built-in font, which has no CJK characters.");
+    }
+
+    /// <summary>Uploads a prepared font (needs the window), or falls back to the built-in font with the reason logged.</summary>
+    public static UiFont Load(Preparation prepared, EngineLog log)
+    {
+        foreach (var warning in prepared.Warnings)
+        {
+            log.Warning(warning);
+        }
+
+        if (prepared.Rasterised is not { } rasterised)
+        {
+            return Fallback(log, prepared.Fallback ?? "The UI font could not be prepared; text is drawn with raylib's built-in font.");
+        }
+
+        var font = FontAtlas.Upload(rasterised);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.GlyphCount == 0)
         {
-            return Fallback(log, $"The UI font '{path}' could not be rasterised; text is drawn with raylib's built-in font, which has no CJK characters.");
+            return Fallback(log, $"The UI font {FileName} could not be rasterised; text is drawn with raylib's built-in font, which has no CJK characters.");
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
@@ -131,5 +157,18 @@ internal sealed unsafe class UiFont : ITextMeasurer, IDisposable
         var length = Encoding.UTF8.GetBytes(text, 0, text.Length, _utf8, 0);
         _utf8[length] = 0;
         return _utf8;
+    }
+
+    /// <summary>A font made ready short of the GPU, or the reason to fall back and the warnings to give.</summary>
+    public sealed record Preparation(FontAtlas.Rasterised? Rasterised, IReadOnlyList<string> Warnings, string? Fallback)
+    {
+        /// <summary>Frees what was rasterised when it will never be loaded (no window opened).</summary>
+        public void Discard()
+        {
+            if (Rasterised is { } rasterised)
+            {
+                FontAtlas.Discard(rasterised);
+            }
+        }
     }
 }

@@ -25,10 +25,13 @@ internal static class UiPainter
     private static ImagePainter? _images;
 
     /// <param name="textures">The window's texture cache, shared with the scene renderer; not disposed here.</param>
-    public static void Load(string assetsFolder, EngineLog log, TextureCache textures)
+    public static void Load(string assetsFolder, EngineLog log, TextureCache textures) => Load(UiFont.Load(assetsFolder, log), textures);
+
+    /// <param name="font">Loaded for this window; disposed with the painter.</param>
+    public static void Load(UiFont font, TextureCache textures)
     {
         Unload();
-        _font = UiFont.Load(assetsFolder, log);
+        _font = font;
         _images = new ImagePainter(textures);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using HordeTown.Engine.Diagnostics;
@@ -7,15 +8,19 @@ namespace HordeTown.Desktop.Window;
 
 /// <summary>
 /// Sends raylib's own warnings and errors (and the few lines that name the graphics driver and the audio
-/// device) to the game log instead of standard output, which stays free for summaries.
+/// device) to the game log instead of standard output, which stays free for summaries. Lines raylib
+/// writes on another thread (work done while the window opens) wait for the main thread.
 /// </summary>
 internal static unsafe partial class RaylibLog
 {
+    private static readonly ConcurrentQueue<(TraceLogLevel Level, string Text)> FromOtherThreads = new();
     private static EngineLog? _log;
+    private static int _mainThread;
 
     public static void Install(EngineLog log)
     {
         _log = log;
+        _mainThread = Environment.CurrentManagedThreadId;
         if (OperatingSystem.IsLinux())
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Info);
@@ -42,23 +47,49 @@ internal static unsafe partial class RaylibLog
             var buffer = stackalloc byte[size];
             var length = Format(buffer, size, format, args);
             var text = length < 0 ? new string(format) : Marshal.PtrToStringUTF8((nint)buffer) ?? string.Empty;
-            switch ((TraceLogLevel)level)
+            if (Environment.CurrentManagedThreadId != _mainThread)
             {
-                case TraceLogLevel.Error:
-                case TraceLogLevel.Fatal:
-                    log.Error("raylib: " + text);
-                    break;
-                case TraceLogLevel.Warning:
-                    log.Warning("raylib: " + text);
-                    break;
-                case TraceLogLevel.Info when IsWorthKeeping(text):
-                    log.Line("raylib: " + text);
-                    break;
+                FromOtherThreads.Enqueue(((TraceLogLevel)level, text));
+                return;
             }
+
+            Flush();
+            Write(log, (TraceLogLevel)level, text);
         }
         catch (Exception)
         {
             // Nothing may escape into native code.
+        }
+    }
+
+    /// <summary>Writes the lines raylib gave on other threads; call on the main thread.</summary>
+    public static void Flush()
+    {
+        if (_log is not { } log)
+        {
+            return;
+        }
+
+        while (FromOtherThreads.TryDequeue(out var line))
+        {
+            Write(log, line.Level, line.Text);
+        }
+    }
+
+    private static void Write(EngineLog log, TraceLogLevel level, string text)
+    {
+        switch (level)
+        {
+            case TraceLogLevel.Error:
+            case TraceLogLevel.Fatal:
+                log.Error("raylib: " + text);
+                break;
+            case TraceLogLevel.Warning:
+                log.Warning("raylib: " + text);
+                break;
+            case TraceLogLevel.Info when IsWorthKeeping(text):
+                log.Line("raylib: " + text);
+                break;
         }
     }
 

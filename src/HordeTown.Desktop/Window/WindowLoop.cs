@@ -48,9 +48,15 @@ public static class WindowLoop
         var display = DisplaySettings.Load(run, options.Fullscreen);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(display.Antialiasing ? flags | ConfigFlags.Msaa4xHint : flags);
+
+        // The font's glyphs are rasterised while the window opens: both take a while, and only the
+        // font's upload needs the window.
+        var font = Task.Run(() => UiFont.Prepare(DesktopApp.AssetsFolder));
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            font.Result.Discard();
+            RaylibLog.Flush();
             run.Log.Error("The window could not be opened (is there a display with OpenGL 3.3?); run with --headless to play without a window, or see --help.");
             return NoWindow;
         }
@@ -74,7 +80,9 @@ public static class WindowLoop
             textures = new TextureCache(run.Log);
             renderer = new SceneRenderer(run.Log, textures);
             var drawing = new WindowFrameRenderer(renderer);
-            UiPainter.Load(DesktopApp.AssetsFolder, run.Log, textures);
+            var prepared = font.Result;
+            RaylibLog.Flush();
+            UiPainter.Load(UiFont.Load(prepared, run.Log), textures);
             uiLoaded = true;
 
             var fullscreen = new FullscreenToggle();
