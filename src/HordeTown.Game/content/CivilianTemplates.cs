@@ -1,13 +1,11 @@
 using System.Numerics;
 using HordeTown.Engine.Animation;
-using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Physics;
 using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Civilians;
-using HordeTown.Game.Movement;
 
 namespace HordeTown.Game.Content;
 
@@ -55,27 +53,9 @@ public static class CivilianTemplates
         root.Tag = GameTags.People;
         var size = look.Scale;
 
-        var agent = root.AddComponent<NavAgent>();
-        agent.Speed = settings.WalkSpeed;
-        agent.Acceleration = settings.AgentAcceleration;
-        agent.AngularSpeed = settings.AgentAngularSpeed;
-        agent.StoppingDistance = settings.AgentStoppingDistance;
-        agent.Radius = settings.AgentRadius * size;
-        agent.AutoTraverseOffMeshLink = false;
-
-        var controller = root.AddComponent<ControllerBrindo>();
-        controller.agent = agent;
-        var linkMover = root.AddComponent<AgentLinkMover>();
-        linkMover.ctrl_brindo = controller;
-        controller.agent_link_mover = linkMover;
-
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = animations;
-
-        var figure = root.CreateChild("body");
-        figure.Transform.LocalScale = new Vector3(size);
-        var body = figure.AddComponent<MeshRenderer>();
-        body.Model = CivilianFigures.For(look);
+        var (agent, _, animator, body) = Walker.Add(
+            root, settings.WalkSpeed, settings.AgentAcceleration, settings.AgentAngularSpeed, settings.AgentStoppingDistance,
+            settings.AgentRadius, size, animations, CivilianFigures.For(look));
         body.Material = new Material(look.Shirt) { Name = "clothes " + look.Name };
 
         // A solid body: zombies' trigger spheres touch it, other civilians do not pair with it.

@@ -1,14 +1,11 @@
 using System.Numerics;
 using HordeTown.Engine.Animation;
-using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Physics;
-using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Resources;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Effects;
-using HordeTown.Game.Movement;
 using HordeTown.Game.Units;
 
 namespace HordeTown.Game.Content;
@@ -39,27 +36,9 @@ public static class ZombieTemplates
         // shrink back to one; what must match the body's size is scaled by hand.
         var size = kind.BodyScale;
 
-        var agent = root.AddComponent<NavAgent>();
-        agent.Speed = kind.MoveSpeed;
-        agent.Acceleration = settings.AgentAcceleration;
-        agent.AngularSpeed = settings.AgentAngularSpeed;
-        agent.StoppingDistance = settings.AgentStoppingDistance;
-        agent.Radius = settings.AgentRadius * size;
-        agent.AutoTraverseOffMeshLink = false;
-
-        var controller = root.AddComponent<ControllerBrindo>();
-        controller.agent = agent;
-        var linkMover = root.AddComponent<AgentLinkMover>();
-        linkMover.ctrl_brindo = controller;
-        controller.agent_link_mover = linkMover;
-
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = animations;
-
-        var figure = root.CreateChild("body");
-        figure.Transform.LocalScale = new Vector3(size);
-        var body = figure.AddComponent<MeshRenderer>();
-        body.Model = ZombieFigures.For(kind);
+        var (_, controller, animator, body) = Walker.Add(
+            root, kind.MoveSpeed, settings.AgentAcceleration, settings.AgentAngularSpeed, settings.AgentStoppingDistance,
+            settings.AgentRadius, size, animations, ZombieFigures.For(kind));
 
         var collider = root.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
