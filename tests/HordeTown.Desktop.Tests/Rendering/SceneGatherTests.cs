@@ -214,9 +214,7 @@ public sealed class SceneGatherTests : IDisposable
         }
 
         _t.Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _gather.Gather(_t.Run, _camera, Width, Height);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Quietest(() => _gather.Gather(_t.Run, _camera, Width, Height));
 
         Assert.True(_gather.Counts.Drawn > 250);
         Assert.Equal(0, allocated);

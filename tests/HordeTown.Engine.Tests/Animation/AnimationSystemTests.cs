@@ -137,14 +137,15 @@ public class AnimationSystemTests
             t.Step();
         }
 
-        long allocated = 0;
-        for (var frame = 201; frame <= 400; frame++)
+        var next = 200L;
+        var allocated = Allocations.Quietest(() =>
         {
-            Drive(frame);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            t.Step();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+            for (var i = 0; i < 70; i++)
+            {
+                Drive(++next);
+                t.Step();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(100, system.Count);

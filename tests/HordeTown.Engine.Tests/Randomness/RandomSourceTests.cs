@@ -266,17 +266,7 @@ public sealed class RandomSourceTests
         var random = new RandomSource(1);
         Drain(random);
 
-        // The runtime's own one-off work (tiering up the loop) can land in one round; a draw that
-        // allocates shows in every round, so the quietest of three must be zero.
-        var quietest = long.MaxValue;
-        for (var round = 0; round < 3; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Drain(random);
-            quietest = System.Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, Allocations.Quietest(() => Drain(random)));
     }
 
     private static void Drain(RandomSource random)

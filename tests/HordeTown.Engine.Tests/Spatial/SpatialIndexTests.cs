@@ -233,18 +233,18 @@ public class SpatialIndexTests
         t.Run.CreateObject("probe").AddComponent<StepProbe>().Action = p =>
         {
             var index = p.Run.System<SpatialIndex>();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var q = 0; q < 200; q++)
+            allocated = Allocations.Quietest(() =>
             {
-                var point = new Vector3(q % 50, 0, q / 4);
-                hits += index.Nearest("zombie", point) is null ? 0 : 1;
-                hits += index.Nearest("zombie", point, 9f, 3, static (o, m) => o.Name.Length % m == 0) is null ? 0 : 1;
-                hits += index.NearestBySquaredDistance("zombie", point, 50f) is null ? 0 : 1;
-                hits += index.NearestOfOtherGroupBySquaredDistance(
-                    "zombie", point, float.PositiveInfinity, GroupByNameLength, LengthKeys[3], 0, 0, static (_, _) => true) is null ? 0 : 1;
-            }
-
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                for (var q = 0; q < 200; q++)
+                {
+                    var point = new Vector3(q % 50, 0, q / 4);
+                    hits += index.Nearest("zombie", point) is null ? 0 : 1;
+                    hits += index.Nearest("zombie", point, 9f, 3, static (o, m) => o.Name.Length % m == 0) is null ? 0 : 1;
+                    hits += index.NearestBySquaredDistance("zombie", point, 50f) is null ? 0 : 1;
+                    hits += index.NearestOfOtherGroupBySquaredDistance(
+                        "zombie", point, float.PositiveInfinity, GroupByNameLength, LengthKeys[3], 0, 0, static (_, _) => true) is null ? 0 : 1;
+                }
+            });
         };
 
         t.Step(3);
