@@ -5,6 +5,7 @@ using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Content;
+using HordeTown.Game.Effects;
 using HordeTown.Game.Menu;
 using LocalizationStore = HordeTown.Game.Localization.Localization;
 
@@ -202,8 +203,9 @@ public sealed class HostScreens : Component
     {
         var backing = UiKit.Panel(canvas, "Toast", BottomCentre, new Vector2(0, 190), new Vector2(1100, 90), new Vector4(0.05f, 0.05f, 0.07f, 0.88f));
         backing.RaycastTarget = false;
+        var fade = backing.AddComponent<ShowBriefly>();
+        fade.holdSeconds = 2.2f;
         var toast = backing.AddComponent<HostToast>();
-        toast.backing = backing;
         toast.text = UiKit.Label(backing.SceneObject, "Text", "", 40, UiAlignment.MiddleCenter, inset: 12);
         toast.text.Color = UiKit.LightText;
         backing.SceneObject.SetActive(false);
