@@ -11,9 +11,9 @@ public static class GameContent
     public static void Register(GameRun run, ContentSettings? settings = null)
     {
         var content = settings ?? ContentSettings.Default;
-        CombatEffects.Register(run, content.Sounds);
-        MenuEffects.Register(run);
-        ZombieTemplates.Register(run, content.Zombies, content.Sounds);
+        CombatEffects.Register(run, content.Effects, content.Sounds);
+        MenuEffects.Register(run, content.Effects);
+        ZombieTemplates.Register(run, content.Zombies, content.Effects, content.Sounds);
         CivilianTemplates.Register(run, content.Civilians, content.Sounds);
         RivalTemplates.Register(run, content.Rivals);
         run.Scenes.Register(GameNames.MainScene, r => MenuScene.Build(r, content));

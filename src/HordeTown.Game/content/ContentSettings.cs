@@ -26,6 +26,9 @@ public sealed record ContentSettings
     /// <summary>The townsfolk and their spawner.</summary>
     public CivilianSettings Civilians { get; init; } = CivilianSettings.Default;
 
+    /// <summary>How the battle's and the menu's effects look.</summary>
+    public EffectSettings Effects { get; init; } = EffectSettings.Default;
+
     /// <summary>Which animation states play which clip.</summary>
     public SoundSettings Sounds { get; init; } = SoundSettings.Default;
 }

@@ -211,7 +211,7 @@ public static class MenuUi
 
     public static void CoinIcon(SceneObject parent, Vector2 position, float size)
     {
-        UiKit.Panel(parent, "Coin", new Vector2(0, 0.5f), position, new Vector2(size, size), CombatEffects.CoinColor)
+        UiKit.Panel(parent, "Coin", new Vector2(0, 0.5f), position, new Vector2(size, size), EffectSettings.Default.Coin.Color)
             .GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
         var shine = UiKit.Panel(parent, "Coin shine", new Vector2(0, 0.5f), position + new Vector2(size * 0.2f, size * 0.15f), new Vector2(size * 0.3f, size * 0.3f), HordePalette.Rgb(0xFFF0B0));
         shine.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);

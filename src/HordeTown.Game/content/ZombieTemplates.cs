@@ -17,16 +17,17 @@ public static class ZombieTemplates
     public static readonly Texture BarGreen = Texture.Solid("blood green", HordePalette.Rgb(0x43A047));
     public static readonly Texture BarBlack = Texture.Solid("blood black", new Vector4(0.05f, 0.05f, 0.05f, 0.85f));
 
-    public static void Register(GameRun run, ZombieSettings settings, SoundSettings sounds)
+    public static void Register(GameRun run, ZombieSettings settings, EffectSettings effects, SoundSettings sounds)
     {
         var animations = ZombieAnimations.Build(run.Log, sounds);
         foreach (var kind in settings.Kinds)
         {
-            RegisteredTemplates.Add(run, ZombieKinds.PathOf(kind.Number), () => Build(run, settings, kind, animations, sounds));
+            RegisteredTemplates.Add(run, ZombieKinds.PathOf(kind.Number), () => Build(run, settings, kind, animations, effects, sounds));
         }
     }
 
-    public static Template Build(GameRun run, ZombieSettings settings, ZombieKind kind, AnimatorController animations, SoundSettings sounds)
+    public static Template Build(
+        GameRun run, ZombieSettings settings, ZombieKind kind, AnimatorController animations, EffectSettings effects, SoundSettings sounds)
     {
         var template = run.CreateTemplate("zombie " + kind.Name);
         var root = template.Root;
@@ -51,7 +52,7 @@ public static class ZombieTemplates
         attack.atkCdlong = kind.LongCooldown;
         attack.kuangbaoCD = kind.RageCooldown;
         attack.atkDistCircle = kind.CircleRange;
-        attack.atkObj = CombatEffects.AttackObject(run, kind, sounds);
+        attack.atkObj = CombatEffects.AttackObject(run, kind, effects, sounds);
 
         var bar = root.AddComponent<HPshow>();
         bar.blood_red = BarRed;
