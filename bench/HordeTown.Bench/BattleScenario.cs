@@ -106,6 +106,8 @@ public sealed class BattleScenario(bool civilians = true) : IBenchScenario
         {
             yield return _crowd.Report(_run, _manager, steps);
         }
+
+        yield return StateFingerprint.Line(_run);
     }
 
     private int Zombies() => _run!.ActiveWithTag(GameTags.Zombie).Count;
