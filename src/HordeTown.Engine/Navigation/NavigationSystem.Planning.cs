@@ -19,7 +19,7 @@ public sealed partial class NavigationSystem
         }
 
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)
-            || !mesh.SampleGround(target.X, target.Z, mesh.SnapDistance, mesh.WalkClearance, out var tx, out var tz, out var cell))
+            || !mesh.SnapDestination(target.X, target.Z, out var tx, out var tz, out var cell))
         {
             return WarnBadDestination(agent, target);
         }
