@@ -7,19 +7,16 @@ namespace HordeTown.Engine.Physics;
 /// <summary>
 /// Trigger contacts of one run. After every component's physics-step hook it finds the overlapping
 /// collider pairs with at least one trigger (grid broadphase, exact shape tests) and reports each pair
-/// that did not overlap in the previous step: every live, enabled component of both objects gets
-/// <see cref="Component.OnContactStart"/> with the other collider. Reports run in scene order of the
-/// two objects, then in registration order of the colliders. Two colliders on one object never pair.
-/// A collider that leaves (disabled, deactivated, destroyed) drops its pairs, so coming back while
-/// still overlapping starts the contact again. Objects whose destroy is pending report nothing more,
-/// and a report whose collider was switched off or doomed by an earlier callback is skipped.
+/// that did not overlap in the previous step: every live, enabled component of both objects that
+/// overrides <see cref="Component.OnContactStart"/> hears it with the other collider. Reports run in
+/// scene order of the two objects, then in registration order of the colliders. Two colliders on one
+/// object never pair. A collider that leaves (disabled, deactivated, destroyed) drops its pairs, so
+/// coming back while still overlapping starts the contact again. Objects whose destroy is pending
+/// report nothing more, and a report whose collider was switched off or doomed by an earlier callback
+/// is skipped.
 /// </summary>
 public sealed class PhysicsWorld : RunSystem
 {
-    // The collider whose contact is being reported; the hook is a static lambda so it cannot capture it.
-    [ThreadStatic]
-    private static Collider? _reportedOther;
-
     private readonly ContactBroadphase _broadphase = new();
     private Collider?[] _registry = new Collider?[64];
     private int _registryCount;
@@ -292,33 +289,39 @@ public sealed class PhysicsWorld : RunSystem
         }
     }
 
-    /// <summary>Reports the contact to the components of <paramref name="self"/>'s object while both sides stay live.</summary>
+    /// <summary>Reports the contact to the listening components of <paramref name="self"/>'s object while both sides stay live.</summary>
     private void Tell(Collider self, int selfSerial, Collider other, int otherSerial)
     {
         var components = self.SceneObject.Components;
         var count = components.Count; // components added by a callback did not see the contact start
         for (var k = 0; k < count && k < components.Count; k++)
         {
+            var component = components[k];
+            if (!component.HearsContacts)
+            {
+                continue;
+            }
+
             if (!IsLive(self, selfSerial) || !IsLive(other, otherSerial))
             {
                 return;
             }
 
-            var component = components[k];
             if (!component.Lifecycle.EnabledCalled || !component.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            var saved = _reportedOther;
-            _reportedOther = other;
             try
             {
-                Run.Invoke(component, static c => c.OnContactStart(_reportedOther!), nameof(Component.OnContactStart));
+                component.OnContactStart(other);
             }
-            finally
+            catch (Exception ex)
             {
-                _reportedOther = saved;
+                if (Run.HookFailed(component, nameof(Component.OnContactStart), ex))
+                {
+                    throw;
+                }
             }
         }
     }

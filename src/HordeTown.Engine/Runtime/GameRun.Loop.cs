@@ -89,12 +89,18 @@ public sealed partial class GameRun
         }
         catch (Exception ex)
         {
-            Log.Error($"{component.GetType().Name}.{hookName} on '{component.SceneObject.Name}' failed: {ex}");
-            if (_rethrow)
+            if (HookFailed(component, hookName, ex))
             {
                 throw;
             }
         }
+    }
+
+    /// <summary>Logs a hook that threw; true when the run wants the exception to go on (tests).</summary>
+    internal bool HookFailed(Component component, string hookName, Exception ex)
+    {
+        Log.Error($"{component.GetType().Name}.{hookName} on '{component.SceneObject.Name}' failed: {ex}");
+        return _rethrow;
     }
 
     private void RunHookPass(HookKind kind)

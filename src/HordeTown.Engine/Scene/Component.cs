@@ -12,6 +12,8 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    protected Component() => HearsContacts = HookMask.HasContactStart(GetType());
+
     /// <summary>Set by <see cref="SceneObject.AddComponent{T}"/> and by instantiation, never by game code.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -45,6 +47,9 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && IsAlive && SceneObject.ActiveInHierarchy;
 
     internal bool IsRemoved { get; set; }
+
+    /// <summary>The type overrides <see cref="OnContactStart"/>; the contact pass skips every other component.</summary>
+    internal bool HearsContacts { get; }
 
     internal void SetEnabledQuiet(bool value) => _enabled = value;
 

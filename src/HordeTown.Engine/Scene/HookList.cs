@@ -1,9 +1,10 @@
 namespace HordeTown.Engine.Scene;
 
 /// <summary>
-/// Components of one hook kind in registration order. Removal leaves a hole, closed at the start of
-/// the next pass (or the end of the current one), so iteration by index stays valid while hooks add or
-/// remove components, and a frame that removes many components closes the holes once.
+/// Components of one hook kind in registration order. Removal leaves a hole, so iteration by index
+/// stays valid while hooks add or remove components. Holes are closed between passes once they make up
+/// a quarter of the list: until then a pass steps over them for less than closing them costs, as a big
+/// crowd's effects switch components on and off every frame.
 /// </summary>
 internal sealed class HookList
 {
@@ -42,10 +43,9 @@ internal sealed class HookList
         _holes++;
     }
 
-    /// <summary>Holes left since the last pass are closed first, once, however many removals made them.</summary>
     public void BeginPass()
     {
-        if (_iterating == 0 && _holes > 0)
+        if (_iterating == 0 && WorthClosing)
         {
             Compact();
         }
@@ -56,7 +56,7 @@ internal sealed class HookList
     public void EndPass()
     {
         _iterating--;
-        if (_iterating == 0 && _holes > 0)
+        if (_iterating == 0 && WorthClosing)
         {
             Compact();
         }
@@ -76,6 +76,8 @@ internal sealed class HookList
         Count = 0;
         _holes = 0;
     }
+
+    private bool WorthClosing => _holes > 0 && _holes * 4 >= Count;
 
     private void Compact()
     {

@@ -118,7 +118,7 @@ public sealed class Transform
         var worldRotation = Rotation;
         var worldScale = LossyScale;
 
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
 
@@ -140,7 +140,7 @@ public sealed class Transform
             return;
         }
 
-        Parent._children.Remove(this);
+        Parent.RemoveChild(this);
         Parent._children.Add(this);
     }
 
@@ -196,11 +196,28 @@ public sealed class Transform
 
     internal void DetachFromParentSilently()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
     }
 
-    internal void RemoveChildSilently(Transform child) => _children.Remove(child);
+    internal void RemoveChildSilently(Transform child) => RemoveChild(child);
+
+    /// <summary>
+    /// Takes a child out of the list, searching from the end: a pool's copies and the latest children sit
+    /// there, and a parent holding thousands would otherwise be scanned from the front every time.
+    /// </summary>
+    private void RemoveChild(Transform child)
+    {
+        var children = _children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(children[i], child))
+            {
+                children.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     internal void CopyLocalFrom(Transform other)
     {
