@@ -9,6 +9,15 @@ public sealed partial class NavigationSystem
     private float[] _endX = new float[64];
     private float[] _endZ = new float[64];
     private bool[] _arrived = new bool[64];
+
+    // The same, in the grid's bucket order, for the neighbour searches.
+    private int[] _sortedIndex = new int[64];
+    private float[] _sortedX = new float[64];
+    private float[] _sortedZ = new float[64];
+    private float[] _sortedR = new float[64];
+    private float[] _sortedEndX = new float[64];
+    private float[] _sortedEndZ = new float[64];
+    private bool[] _sortedArrived = new bool[64];
     private float _reach;
 
     /// <summary>Moves every enabled agent by one physics step of <paramref name="dt"/> seconds.</summary>
@@ -61,6 +70,13 @@ public sealed partial class NavigationSystem
             _endX = new float[size];
             _endZ = new float[size];
             _arrived = new bool[size];
+            _sortedIndex = new int[size];
+            _sortedX = new float[size];
+            _sortedZ = new float[size];
+            _sortedR = new float[size];
+            _sortedEndX = new float[size];
+            _sortedEndZ = new float[size];
+            _sortedArrived = new bool[size];
         }
 
         var maxRadius = 0.05f;
@@ -111,6 +127,20 @@ public sealed partial class NavigationSystem
                 _grid.Insert(i, _x[i], _z[i]);
             }
         }
+
+        _grid.Finish();
+        var order = _grid.Order;
+        for (var p = 0; p < order.Length; p++)
+        {
+            var i = order[p];
+            _sortedIndex[p] = i;
+            _sortedX[p] = _x[i];
+            _sortedZ[p] = _z[i];
+            _sortedR[p] = _r[i];
+            _sortedEndX[p] = _endX[i];
+            _sortedEndZ[p] = _endZ[i];
+            _sortedArrived[p] = _arrived[i];
+        }
     }
 
     /// <summary>
@@ -151,19 +181,10 @@ public sealed partial class NavigationSystem
         var z1 = System.Math.Min(_grid.CellsZ - 1, cz + 1);
         for (var gz = z0; gz <= z1; gz++)
         {
-            for (var gx = x0; gx <= x1; gx++)
+            var end = _grid.RowEnd(x1, gz);
+            for (var p = _grid.RowStart(x0, gz); p < end; p++)
             {
-                ref readonly var bucket = ref _grid.At(gx, gz);
-                var held = System.Math.Min(bucket.Count, NeighbourGrid.Slots);
-                for (var k = 0; k < held; k++)
-                {
-                    Consider(ref scan, bucket.Index[k], bucket.X[k], bucket.Z[k]);
-                }
-
-                for (var j = bucket.Overflow; j >= 0; j = _grid.Next(j))
-                {
-                    Consider(ref scan, j, _x[j], _z[j]);
-                }
+                Consider(ref scan, p);
             }
         }
 
@@ -182,19 +203,22 @@ public sealed partial class NavigationSystem
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private void Consider(ref Scan s, int j, float xj, float zj)
+    private void Consider(ref Scan s, int p)
     {
+        var xj = _sortedX[p];
+        var zj = _sortedZ[p];
         var dx = s.X - xj;
         var dz = s.Z - zj;
         var d2 = dx * dx + dz * dz;
 
         // No pair touches beyond the bucket reach; most candidates stop here without more reads.
+        var j = _sortedIndex[p];
         if (d2 >= s.Reach2 || j == s.I)
         {
             return;
         }
 
-        var contact = s.R + _r[j];
+        var contact = s.R + _sortedR[p];
         var touch = contact * 1.1f + 0.05f;
         if (d2 >= touch * touch)
         {
@@ -202,10 +226,10 @@ public sealed partial class NavigationSystem
         }
 
         s.Touching = true;
-        if (s.CheckCrowd && !s.CrowdStop && _arrived[j])
+        if (s.CheckCrowd && !s.CrowdStop && _sortedArrived[p])
         {
-            var ex = _endX[j] - s.DestX;
-            var ez = _endZ[j] - s.DestZ;
+            var ex = _sortedEndX[p] - s.DestX;
+            var ez = _sortedEndZ[p] - s.DestZ;
             if (ex * ex + ez * ez <= contact * contact)
             {
                 var jx = xj - s.DestX;

@@ -1,28 +1,33 @@
-using System.Runtime.CompilerServices;
-
 namespace HordeTown.Engine.Navigation;
 
 /// <summary>
-/// Uniform buckets of agents on the ground plane, rebuilt every step without clearing: a bucket whose
-/// stamp is old counts as empty. The first few agents of a bucket sit in it with their positions, so a
-/// neighbour search reads one bucket rather than chasing a list; the rest are chained by index.
+/// Uniform buckets of agents on the ground plane, rebuilt every step by a counting sort, so the agents of a
+/// row of neighbouring buckets lie side by side and a neighbour search reads three runs of memory. Within a
+/// bucket the agents keep a fixed order, the one their pushes are summed in: the first four added in the
+/// order they came, then the others latest first.
 /// </summary>
 internal sealed class NeighbourGrid
 {
-    public const int Slots = 4;
+    private const int InOrder = 4;
 
-    private Bucket[] _buckets = new Bucket[64];
-    private int[] _next = new int[64];
+    private int[] _count = new int[64];
+    private int[] _start = new int[65];
+    private int[] _bucketOf = new int[64];
+    private int[] _added = new int[64];
+    private int[] _order = new int[64];
+    private int _addedCount;
     private int _cellsX;
     private int _cellsZ;
     private float _originX;
     private float _originZ;
     private float _inverse;
-    private int _generation;
 
     public int CellsX => _cellsX;
 
     public int CellsZ => _cellsZ;
+
+    /// <summary>Agents in bucket order; <see cref="RowStart"/> and <see cref="RowEnd"/> index into it.</summary>
+    public ReadOnlySpan<int> Order => _order.AsSpan(0, _addedCount);
 
     public void Begin(float originX, float originZ, float sizeX, float sizeZ, float cell, int agents)
     {
@@ -32,26 +37,25 @@ internal sealed class NeighbourGrid
         _cellsX = System.Math.Max(1, (int)MathF.Ceiling(sizeX * _inverse) + 1);
         _cellsZ = System.Math.Max(1, (int)MathF.Ceiling(sizeZ * _inverse) + 1);
         var cells = _cellsX * _cellsZ;
-        if (_buckets.Length < cells)
+        if (_count.Length < cells)
         {
-            _buckets = new Bucket[cells];
-            _generation = 0;
+            _count = new int[cells];
+            _start = new int[cells + 1]; // one more: the end of the last bucket
+        }
+        else
+        {
+            Array.Clear(_count, 0, cells);
         }
 
-        if (_next.Length < agents)
+        if (_added.Length < agents)
         {
-            _next = new int[System.Math.Max(agents, _next.Length * 2)];
+            var size = System.Math.Max(agents, _added.Length * 2);
+            _added = new int[size];
+            _bucketOf = new int[size];
+            _order = new int[size];
         }
 
-        if (++_generation == int.MaxValue)
-        {
-            for (var c = 0; c < _buckets.Length; c++)
-            {
-                _buckets[c].Stamp = 0;
-            }
-
-            _generation = 1;
-        }
+        _addedCount = 0;
     }
 
     public int CellX(float x) => System.Math.Clamp((int)((x - _originX) * _inverse), 0, _cellsX - 1);
@@ -60,53 +64,39 @@ internal sealed class NeighbourGrid
 
     public void Insert(int index, float x, float z)
     {
-        ref var b = ref _buckets[CellZ(z) * _cellsX + CellX(x)];
-        if (b.Stamp != _generation)
+        var bucket = CellZ(z) * _cellsX + CellX(x);
+        _added[_addedCount] = index;
+        _bucketOf[_addedCount] = bucket;
+        _addedCount++;
+        _count[bucket]++;
+    }
+
+    /// <summary>Sorts the inserted agents into bucket order; call once after the last insert.</summary>
+    public void Finish()
+    {
+        var cells = _cellsX * _cellsZ;
+        var sum = 0;
+        for (var c = 0; c < cells; c++)
         {
-            b.Stamp = _generation;
-            b.Count = 0;
-            b.Overflow = -1;
+            _start[c] = sum;
+            sum += _count[c];
+            _count[c] = 0; // from here on: how many of the bucket are placed
         }
 
-        var k = b.Count++;
-        if (k < Slots)
+        _start[cells] = sum;
+        for (var k = 0; k < _addedCount; k++)
         {
-            b.Index[k] = index;
-            b.X[k] = x;
-            b.Z[k] = z;
-        }
-        else
-        {
-            _next[index] = b.Overflow;
-            b.Overflow = index;
+            var bucket = _bucketOf[k];
+            var rank = _count[bucket]++;
+            var held = _start[bucket + 1] - _start[bucket];
+            var at = rank < InOrder ? rank : InOrder + (held - 1 - rank);
+            _order[_start[bucket] + at] = _added[k];
         }
     }
 
-    /// <summary>The bucket at a cell, or an empty one; callers keep cx and cz in range.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref readonly Bucket At(int cx, int cz)
-    {
-        ref readonly var b = ref _buckets[cz * _cellsX + cx];
-        return ref b.Stamp == _generation ? ref b : ref Bucket.Empty;
-    }
+    /// <summary>Where the agents of buckets (x0 .. x1, z) begin in <see cref="Order"/>.</summary>
+    public int RowStart(int x0, int z) => _start[z * _cellsX + x0];
 
-    public int Next(int index) => _next[index];
-
-    internal struct Bucket
-    {
-        public static readonly Bucket Empty = new() { Overflow = -1 };
-
-        public int Stamp;
-        public int Count;
-        public int Overflow;
-        public Slot4<int> Index;
-        public Slot4<float> X;
-        public Slot4<float> Z;
-    }
-
-    [InlineArray(Slots)]
-    internal struct Slot4<T>
-    {
-        private T _element;
-    }
+    /// <summary>One past the last agent of buckets (x0 .. x1, z) in <see cref="Order"/>.</summary>
+    public int RowEnd(int x1, int z) => _start[z * _cellsX + x1 + 1];
 }
