@@ -9,15 +9,13 @@ internal sealed class GridPathFinder
     private static readonly float Diagonal = MathF.Sqrt(2);
 
     private readonly NavMesh _mesh;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _parentEdge;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
+
+    // A cell's search state in one place and the walkable flags copied out of the mesh (its cells never
+    // change), so an expansion touches a few neighbouring entries rather than six arrays.
+    private readonly Node[] _nodes;
+    private readonly bool[] _walkable;
     private int _search;
-    private int[] _heapCell = new int[256];
-    private float[] _heapF = new float[256];
-    private float[] _heapG = new float[256];
+    private HeapEntry[] _heap = new HeapEntry[256];
     private int _heapCount;
     private int[] _chain = new int[256];
     private int[] _chainEdge = new int[256];
@@ -26,11 +24,12 @@ internal sealed class GridPathFinder
     {
         _mesh = mesh;
         var cells = mesh.Width * mesh.Depth;
-        _g = new float[cells];
-        _parent = new int[cells];
-        _parentEdge = new int[cells];
-        _seen = new int[cells];
-        _closed = new int[cells];
+        _nodes = new Node[cells];
+        _walkable = new bool[cells];
+        for (var c = 0; c < cells; c++)
+        {
+            _walkable[c] = mesh.IsWalkableIndex(c);
+        }
     }
 
     /// <summary>Cells expanded by the last search.</summary>
@@ -47,6 +46,9 @@ internal sealed class GridPathFinder
     public bool Search(int start, int goal)
     {
         NextSearch();
+        var search = _search;
+        var nodes = _nodes;
+        var walkable = _walkable;
         var width = _mesh.Width;
         var goalZ = goal / width;
         var goalX = goal - goalZ * width;
@@ -56,12 +58,13 @@ internal sealed class GridPathFinder
         while (_heapCount > 0)
         {
             var c = Pop(out var g);
-            if (_closed[c] == _search || g > _g[c])
+            ref var node = ref nodes[c];
+            if (node.Closed == search || g > node.G)
             {
                 continue;
             }
 
-            _closed[c] = _search;
+            node.Closed = search;
             expanded++;
             if (c == goal)
             {
@@ -73,18 +76,18 @@ internal sealed class GridPathFinder
             var z = c / width;
             var x = c - z * width;
             // Walkable cells never touch the grid edge (the rasteriser pads it), so neighbours are in range.
-            var west = _mesh.IsWalkableIndex(c - 1);
-            var east = _mesh.IsWalkableIndex(c + 1);
-            var south = _mesh.IsWalkableIndex(c - width);
-            var north = _mesh.IsWalkableIndex(c + width);
+            var west = walkable[c - 1];
+            var east = walkable[c + 1];
+            var south = walkable[c - width];
+            var north = walkable[c + width];
             if (west) Relax(c, c - 1, -1, g + 1, x - 1, z, goalX, goalZ);
             if (east) Relax(c, c + 1, -1, g + 1, x + 1, z, goalX, goalZ);
             if (south) Relax(c, c - width, -1, g + 1, x, z - 1, goalX, goalZ);
             if (north) Relax(c, c + width, -1, g + 1, x, z + 1, goalX, goalZ);
-            if (west && south && _mesh.IsWalkableIndex(c - 1 - width)) Relax(c, c - 1 - width, -1, g + Diagonal, x - 1, z - 1, goalX, goalZ);
-            if (east && south && _mesh.IsWalkableIndex(c + 1 - width)) Relax(c, c + 1 - width, -1, g + Diagonal, x + 1, z - 1, goalX, goalZ);
-            if (west && north && _mesh.IsWalkableIndex(c - 1 + width)) Relax(c, c - 1 + width, -1, g + Diagonal, x - 1, z + 1, goalX, goalZ);
-            if (east && north && _mesh.IsWalkableIndex(c + 1 + width)) Relax(c, c + 1 + width, -1, g + Diagonal, x + 1, z + 1, goalX, goalZ);
+            if (west && south && walkable[c - 1 - width]) Relax(c, c - 1 - width, -1, g + Diagonal, x - 1, z - 1, goalX, goalZ);
+            if (east && south && walkable[c + 1 - width]) Relax(c, c + 1 - width, -1, g + Diagonal, x + 1, z - 1, goalX, goalZ);
+            if (west && north && walkable[c - 1 + width]) Relax(c, c - 1 + width, -1, g + Diagonal, x - 1, z + 1, goalX, goalZ);
+            if (east && north && walkable[c + 1 + width]) Relax(c, c + 1 + width, -1, g + Diagonal, x + 1, z + 1, goalX, goalZ);
 
             for (var e = _mesh.FirstEdge(c); e >= 0; e = _mesh.NextEdge(e))
             {
@@ -101,20 +104,26 @@ internal sealed class GridPathFinder
 
     private void Relax(int from, int to, int edge, float g, int x, int z, int goalX, int goalZ)
     {
-        if (_seen[to] == _search && (_closed[to] == _search || g >= _g[to]))
+        ref var node = ref _nodes[to];
+        if (node.Seen == _search && (node.Closed == _search || g >= node.G))
         {
             return;
         }
 
-        Open(to, from, edge, g, g + Heuristic(x, z, goalX, goalZ));
+        node.Seen = _search;
+        node.G = g;
+        node.Parent = from;
+        node.ParentEdge = edge;
+        Push(to, g + Heuristic(x, z, goalX, goalZ), g);
     }
 
     private void Open(int cell, int parent, int edge, float g, float f)
     {
-        _seen[cell] = _search;
-        _g[cell] = g;
-        _parent[cell] = parent;
-        _parentEdge[cell] = edge;
+        ref var node = ref _nodes[cell];
+        node.Seen = _search;
+        node.G = g;
+        node.Parent = parent;
+        node.ParentEdge = edge;
         Push(cell, f, g);
     }
 
@@ -134,7 +143,7 @@ internal sealed class GridPathFinder
     private void BuildChain(int start, int goal)
     {
         var n = 0;
-        for (var c = goal; ; c = _parent[c])
+        for (var c = goal; ; c = _nodes[c].Parent)
         {
             if (n == _chain.Length)
             {
@@ -143,7 +152,7 @@ internal sealed class GridPathFinder
             }
 
             _chain[n] = c;
-            _chainEdge[n] = _parentEdge[c];
+            _chainEdge[n] = _nodes[c].ParentEdge;
             n++;
             if (c == start)
             {
@@ -160,8 +169,7 @@ internal sealed class GridPathFinder
     {
         if (++_search == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _search = 1;
         }
     }
@@ -169,44 +177,38 @@ internal sealed class GridPathFinder
     // Binary heap on f; equal f prefers the larger g (deeper), which settles straight runs sooner.
     private void Push(int cell, float f, float g)
     {
-        if (_heapCount == _heapCell.Length)
+        if (_heapCount == _heap.Length)
         {
-            var size = _heapCount * 2;
-            Array.Resize(ref _heapCell, size);
-            Array.Resize(ref _heapF, size);
-            Array.Resize(ref _heapG, size);
+            Array.Resize(ref _heap, _heapCount * 2);
         }
 
+        var heap = _heap;
         var i = _heapCount++;
         while (i > 0)
         {
             var p = (i - 1) >> 1;
-            if (!Before(f, g, _heapF[p], _heapG[p]))
+            ref readonly var parent = ref heap[p];
+            if (!Before(f, g, parent.F, parent.G))
             {
                 break;
             }
 
-            _heapCell[i] = _heapCell[p];
-            _heapF[i] = _heapF[p];
-            _heapG[i] = _heapG[p];
+            heap[i] = parent;
             i = p;
         }
 
-        _heapCell[i] = cell;
-        _heapF[i] = f;
-        _heapG[i] = g;
+        heap[i] = new HeapEntry(f, g, cell);
     }
 
     private int Pop(out float g)
     {
-        var top = _heapCell[0];
-        g = _heapG[0];
+        var heap = _heap;
+        var top = heap[0].Cell;
+        g = heap[0].G;
         var last = --_heapCount;
         if (last > 0)
         {
-            var cell = _heapCell[last];
-            var f = _heapF[last];
-            var lg = _heapG[last];
+            var moved = heap[last];
             var i = 0;
             while (true)
             {
@@ -217,25 +219,32 @@ internal sealed class GridPathFinder
                 }
 
                 var r = l + 1;
-                var m = r < last && Before(_heapF[r], _heapG[r], _heapF[l], _heapG[l]) ? r : l;
-                if (!Before(_heapF[m], _heapG[m], f, lg))
+                var m = r < last && Before(heap[r].F, heap[r].G, heap[l].F, heap[l].G) ? r : l;
+                if (!Before(heap[m].F, heap[m].G, moved.F, moved.G))
                 {
                     break;
                 }
 
-                _heapCell[i] = _heapCell[m];
-                _heapF[i] = _heapF[m];
-                _heapG[i] = _heapG[m];
+                heap[i] = heap[m];
                 i = m;
             }
 
-            _heapCell[i] = cell;
-            _heapF[i] = f;
-            _heapG[i] = lg;
+            heap[i] = moved;
         }
 
         return top;
     }
 
     private static bool Before(float f1, float g1, float f2, float g2) => f1 < f2 || (f1 == f2 && g1 > g2);
+
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int ParentEdge;
+        public int Seen;
+        public int Closed;
+    }
+
+    private readonly record struct HeapEntry(float F, float G, int Cell);
 }
