@@ -12,4 +12,7 @@ internal struct BroadphaseEntry
     public long Owner;
 
     public bool Trigger;
+
+    /// <summary>Contact group of the collider's object for this step, 0 for none; pairs of one group are left out.</summary>
+    public int Group;
 }

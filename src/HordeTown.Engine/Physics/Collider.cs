@@ -25,6 +25,30 @@ public abstract class Collider : Component
     [NotCopied]
     internal bool Warned;
 
+    /// <summary>The component on this object naming its contact group, found when the collider joins or one is added.</summary>
+    [NotCopied]
+    internal IContactGroup? GroupSource;
+
+    /// <summary>The contact pass this collider last took part in (0 for none since it joined), its index and group there.</summary>
+    [NotCopied]
+    internal long LastPass;
+
+    [NotCopied]
+    internal int LastIndex;
+
+    [NotCopied]
+    internal object? LastGroup;
+
+    /// <summary>The broadphase's number for <see cref="LastGroup"/>, valid while the world's numbering is <see cref="GroupNumbering"/>.</summary>
+    [NotCopied]
+    internal int LastGroupNumber;
+
+    [NotCopied]
+    internal int GroupNumbering;
+
+    /// <summary>Looks again for the component naming this object's contact group; none while the collider takes no part.</summary>
+    internal void FindGroupSource() => GroupSource = Slot >= 0 ? SceneObject.GetComponent<IContactGroup>() : null;
+
     /// <summary>World-space bounds from the current transform.</summary>
     public Aabb Bounds
     {

@@ -15,10 +15,17 @@ internal sealed class ContactBroadphase
 {
     private const float SmallestCell = 1e-3f;
 
+    private const int Unset = 0;
+    private const int Mixed = -1;
+
     // Filed colliders stay this much narrower than a cell, so rounding in the cell arithmetic never puts two that touch two cells apart.
     private const float FiledShare = 0.99f;
 
     private int[] _cellStart = new int[66];
+
+    // Per cell: the one contact group all its colliders share, or Mixed (also for a collider of no group);
+    // two cells of one group need no test between them.
+    private int[] _cellGroup = new int[66];
     private int[] _cellOf = new int[64];
     private FiledBounds[] _filed = new FiledBounds[64];
     private int[] _wide = new int[16];
@@ -49,8 +56,9 @@ internal sealed class ContactBroadphase
     public int CellCountZ => _nz;
 
     /// <summary>
-    /// Writes every pair (i, j) with overlapping bounds, different owners and at least one trigger into
-    /// <paramref name="pairs"/> as consecutive index pairs; returns the number of pairs.
+    /// Writes every pair (i, j) with overlapping bounds, different owners, at least one trigger and not
+    /// one group (group 0 is none) into <paramref name="pairs"/> as consecutive index pairs; returns the
+    /// number of pairs.
     /// </summary>
     public int FindPairs(ReadOnlySpan<BroadphaseEntry> entries, float fixedCellSize, ref int[] pairs)
     {
@@ -69,8 +77,8 @@ internal sealed class ContactBroadphase
 
         Prepare(n);
         var covered = Count(entries);
-        var filed = Place(entries);
-        var count = FiledPairs(entries, filed, ref pairs);
+        Place(entries);
+        var count = FiledPairs(entries, ref pairs);
         count = WidePairs(entries, count, ref pairs);
         NextLayout(covered, n, fixedCellSize);
         return count;
@@ -86,6 +94,7 @@ internal sealed class ContactBroadphase
         }
 
         Array.Clear(_cellStart, 0, _cells + 2);
+        Array.Fill(_cellGroup, Unset, 0, _cells + 2);
         _wideCount = 0;
     }
 
@@ -197,6 +206,7 @@ internal sealed class ContactBroadphase
         if (_cellStart.Length < _cells + 2)
         {
             _cellStart = new int[System.Math.Max(_cells + 2, _cellStart.Length * 2)];
+            _cellGroup = new int[_cellStart.Length];
         }
     }
 
@@ -222,8 +232,8 @@ internal sealed class ContactBroadphase
         _cellStart[c + 2]++;
     }
 
-    /// <summary>Second half of the counting sort: copies the filed colliders' bounds in cell order; returns how many.</summary>
-    private int Place(ReadOnlySpan<BroadphaseEntry> entries)
+    /// <summary>Second half of the counting sort: copies the filed colliders' bounds in cell order.</summary>
+    private void Place(ReadOnlySpan<BroadphaseEntry> entries)
     {
         var n = entries.Length;
         var cells = _cells;
@@ -253,44 +263,93 @@ internal sealed class ContactBroadphase
             f.MinY = e.Min.Y;
             f.MaxY = e.Max.Y;
             f.Index = i;
-            f.Cell = c;
+            f.Group = e.Group;
+            var shared = _cellGroup[c];
+            _cellGroup[c] = shared == Unset ? (e.Group > 0 ? e.Group : Mixed) : (shared == e.Group ? shared : Mixed);
         }
-
-        return n - _wideCount;
     }
 
-    private int FiledPairs(ReadOnlySpan<BroadphaseEntry> entries, int filedCount, ref int[] pairs)
+    private int FiledPairs(ReadOnlySpan<BroadphaseEntry> entries, ref int[] pairs)
     {
         var filed = _filed;
         var cellStart = _cellStart;
+        var cellGroup = _cellGroup;
         var stride = _stride;
         var count = 0;
-        for (var a = 0; a < filedCount; a++)
+        Span<int> ranges = stackalloc int[8];
+        for (var x = 0; x < _nx; x++)
         {
-            ref readonly var fa = ref filed[a];
-            var c = fa.Cell;
-
-            // The rest of this cell and the next one up the column, then three cells of the next column.
-            var ownEnd = cellStart[c + 2];
-            for (var b = a + 1; b < ownEnd; b++)
+            var columnEnd = (x * stride) + _nz;
+            for (var c = (x * stride) + 1; c <= columnEnd; c++)
             {
-                if (Touch(fa, filed[b]))
+                var start = cellStart[c];
+                var cellEnd = cellStart[c + 1];
+                if (start == cellEnd)
                 {
-                    Emit(entries, fa.Index, filed[b].Index, ref pairs, ref count);
+                    continue;
                 }
-            }
 
-            var end = cellStart[c + stride + 2];
-            for (var b = cellStart[c + stride - 1]; b < end; b++)
-            {
-                if (Touch(fa, filed[b]))
+                // Against the rest of this cell, the next one up the column and three cells of the next column,
+                // leaving out the cells that hold only this cell's one group.
+                var group = cellGroup[c];
+                var own = group > 0;
+                var n = 0;
+                AddRange(ranges, ref n, c + 1, group, cellStart, cellGroup);
+                AddRange(ranges, ref n, c + stride - 1, group, cellStart, cellGroup);
+                AddRange(ranges, ref n, c + stride, group, cellStart, cellGroup);
+                AddRange(ranges, ref n, c + stride + 1, group, cellStart, cellGroup);
+                for (var a = start; a < cellEnd; a++)
                 {
-                    Emit(entries, fa.Index, filed[b].Index, ref pairs, ref count);
+                    ref readonly var fa = ref filed[a];
+                    if (!own)
+                    {
+                        for (var b = a + 1; b < cellEnd; b++)
+                        {
+                            Test(entries, fa, filed[b], ref pairs, ref count);
+                        }
+                    }
+
+                    for (var r = 0; r < n; r += 2)
+                    {
+                        var end = ranges[r + 1];
+                        for (var b = ranges[r]; b < end; b++)
+                        {
+                            Test(entries, fa, filed[b], ref pairs, ref count);
+                        }
+                    }
                 }
             }
         }
 
         return count;
+    }
+
+    /// <summary>Adds cell <paramref name="d"/>'s colliders to the ranges to test, joined to the last range when they follow it.</summary>
+    private static void AddRange(Span<int> ranges, ref int n, int d, int group, int[] cellStart, int[] cellGroup)
+    {
+        var start = cellStart[d];
+        var end = cellStart[d + 1];
+        if (start == end || (group > 0 && cellGroup[d] == group))
+        {
+            return;
+        }
+
+        if (n > 0 && ranges[n - 1] == start)
+        {
+            ranges[n - 1] = end;
+            return;
+        }
+
+        ranges[n++] = start;
+        ranges[n++] = end;
+    }
+
+    private static void Test(ReadOnlySpan<BroadphaseEntry> entries, in FiledBounds a, in FiledBounds b, ref int[] pairs, ref int count)
+    {
+        if (Touch(a, b) & !SameGroup(a, b))
+        {
+            Emit(entries, a.Index, b.Index, ref pairs, ref count);
+        }
     }
 
     /// <summary>Each wide collider against the filed ones in reach, and against the wide ones after it.</summary>
@@ -303,7 +362,7 @@ internal sealed class ContactBroadphase
         {
             var i = _wide[w];
             ref readonly var e = ref entries[i];
-            var probe = new FiledBounds { MinX = e.Min.X, MaxX = e.Max.X, MinZ = e.Min.Z, MaxZ = e.Max.Z, MinY = e.Min.Y, MaxY = e.Max.Y };
+            var probe = new FiledBounds { MinX = e.Min.X, MaxX = e.Max.X, MinZ = e.Min.Z, MaxZ = e.Max.Z, MinY = e.Min.Y, MaxY = e.Max.Y, Group = e.Group };
 
             // A filed collider reaching into these bounds has its lower corner at most a cell below them.
             var x0 = CellX(e.Min.X - cell);
@@ -315,7 +374,7 @@ internal sealed class ContactBroadphase
                 var end = _cellStart[(x * stride) + z1 + 2];
                 for (var b = _cellStart[(x * stride) + z0 + 1]; b < end; b++)
                 {
-                    if (Touch(probe, _filed[b]))
+                    if (Touch(probe, _filed[b]) && !SameGroup(probe, _filed[b]))
                     {
                         Emit(entries, i, _filed[b].Index, ref pairs, ref count);
                     }
@@ -325,8 +384,8 @@ internal sealed class ContactBroadphase
             for (var v = w + 1; v < wide; v++)
             {
                 ref readonly var o = ref entries[_wide[v]];
-                var other = new FiledBounds { MinX = o.Min.X, MaxX = o.Max.X, MinZ = o.Min.Z, MaxZ = o.Max.Z, MinY = o.Min.Y, MaxY = o.Max.Y };
-                if (Touch(probe, other))
+                var other = new FiledBounds { MinX = o.Min.X, MaxX = o.Max.X, MinZ = o.Min.Z, MaxZ = o.Max.Z, MinY = o.Min.Y, MaxY = o.Max.Y, Group = o.Group };
+                if (Touch(probe, other) && !SameGroup(probe, other))
                 {
                     Emit(entries, i, _wide[v], ref pairs, ref count);
                 }
@@ -339,6 +398,8 @@ internal sealed class ContactBroadphase
     // One branch for the whole test: overlaps are rare, so it is nearly always predicted right.
     private static bool Touch(in FiledBounds a, in FiledBounds b) =>
         !((a.MinX > b.MaxX) | (b.MinX > a.MaxX) | (a.MinZ > b.MaxZ) | (b.MinZ > a.MaxZ) | (a.MinY > b.MaxY) | (b.MinY > a.MaxY));
+
+    private static bool SameGroup(in FiledBounds a, in FiledBounds b) => a.Group != 0 && a.Group == b.Group;
 
     private static void Emit(ReadOnlySpan<BroadphaseEntry> entries, int i, int j, ref int[] pairs, ref int count)
     {
@@ -369,7 +430,7 @@ internal sealed class ContactBroadphase
     /// <summary>What one step's colliders covered: their extent, summed footprint and widest usual footprint.</summary>
     private readonly record struct Covered(float MinX, float MinZ, float MaxX, float MaxZ, double FootprintSum, float Widest);
 
-    /// <summary>A filed collider's bounds and where it came from, in cell order.</summary>
+    /// <summary>A filed collider's bounds, where it came from and its contact group, in cell order.</summary>
     private struct FiledBounds
     {
         public float MinX;
@@ -379,6 +440,6 @@ internal sealed class ContactBroadphase
         public float MinY;
         public float MaxY;
         public int Index;
-        public int Cell;
+        public int Group;
     }
 }

@@ -13,7 +13,9 @@ namespace HordeTown.Engine.Physics;
 /// object never pair. A collider that leaves (disabled, deactivated, destroyed) drops its pairs, so
 /// coming back while still overlapping starts the contact again. Objects whose destroy is pending
 /// report nothing more, and a report whose collider was switched off or doomed by an earlier callback
-/// is skipped.
+/// is skipped. Pairs whose objects name one <see cref="IContactGroup"/> are passed over before the
+/// exact test and are not reported; one that leaves the group while still touching does not start
+/// again, as it would not have had it been followed all along.
 /// </summary>
 public sealed class PhysicsWorld : RunSystem
 {
@@ -21,15 +23,20 @@ public sealed class PhysicsWorld : RunSystem
     private Collider?[] _registry = new Collider?[64];
     private int _registryCount;
     private int _nextSerial;
+    private long _pass;
 
-    // Snapshot of one step, by index.
-    private WorldShape[] _shapes = new WorldShape[64];
-    private Vector4[] _balls = new Vector4[64];
-    private bool[] _isBall = new bool[64];
-    private BroadphaseEntry[] _entries = new BroadphaseEntry[64];
+    // This step's colliders and the last step's, by index; the last one tells whether a pair that has just
+    // left its group was already touching.
+    private ContactSnapshot _now = new();
+    private ContactSnapshot _before = new();
     private Collider?[] _owners = new Collider?[64];
+    private int _ownerCount;
     private int[] _serials = new int[64];
-    private int _snapshotCount;
+    private int[] _beforeIndex = new int[64];
+    private bool[] _regrouped = new bool[64];
+
+    private readonly Dictionary<object, int> _groupNumbers = new(ReferenceEqualityComparer.Instance);
+    private int _groupNumbering = 1;
 
     private int[] _candidates = new int[256];
     private PairSet _current = new();
@@ -48,10 +55,16 @@ public sealed class PhysicsWorld : RunSystem
     /// <summary>Grid cell edge of the broadphase; 0 (the default) sizes it from the colliders every step.</summary>
     public float CellSize { get; set; }
 
+    /// <summary>
+    /// Whether pairs of one <see cref="IContactGroup"/> are passed over (the default). Off, every pair is
+    /// followed and reported, which must come to the same game when the groups keep their promise.
+    /// </summary>
+    public bool SkipsGroupedPairs { get; set; } = true;
+
     /// <summary>Colliders taking part in contacts now.</summary>
     public int ColliderCount => _registryCount;
 
-    /// <summary>Overlapping pairs found in the last physics step.</summary>
+    /// <summary>Overlapping pairs followed in the last physics step (pairs of one contact group are not).</summary>
     public int OverlapCount => _previous.Count;
 
     /// <summary>Cell edge the broadphase used in the last physics step with two or more colliders.</summary>
@@ -71,6 +84,10 @@ public sealed class PhysicsWorld : RunSystem
 
         collider.Serial = ++_nextSerial;
         collider.Slot = _registryCount;
+        collider.LastPass = -1;
+        collider.LastGroup = null;
+        collider.GroupNumbering = 0;
+        collider.FindGroupSource();
         _registry[_registryCount++] = collider;
     }
 
@@ -88,28 +105,34 @@ public sealed class PhysicsWorld : RunSystem
         _registry[last] = null;
         collider.Serial = 0;
         collider.Slot = -1;
+        collider.LastGroup = null;
+        collider.GroupNumbering = 0;
+        collider.GroupSource = null;
     }
 
     protected internal override void AfterPhysicsHooks()
     {
+        (_before, _now) = (_now, _before);
+        _pass++;
         var count = TakeSnapshot();
         _current.Clear();
         _startedCount = 0;
         if (count >= 2)
         {
-            var pairs = _broadphase.FindPairs(_entries.AsSpan(0, count), CellSize, ref _candidates);
+            var now = _now;
+            var pairs = _broadphase.FindPairs(now.Entries.AsSpan(0, count), CellSize, ref _candidates);
             for (var p = 0; p < pairs; p++)
             {
                 var i = _candidates[p * 2];
                 var j = _candidates[(p * 2) + 1];
-                if (!Overlap(i, j))
+                if (!now.Overlap(i, j))
                 {
                     continue;
                 }
 
                 var key = PairKey(_serials[i], _serials[j]);
                 _current.Add(key);
-                if (!_previous.Contains(key))
+                if (!_previous.Contains(key) && !((_regrouped[i] || _regrouped[j]) && TouchedBefore(i, j)))
                 {
                     AddStarted(i, j);
                 }
@@ -125,31 +148,21 @@ public sealed class PhysicsWorld : RunSystem
         }
     }
 
-    protected internal override void SceneUnloaded() => ReleaseSnapshot(0);
-
-    /// <summary>The exact test, with the same arithmetic the shapes' own overlap tests use.</summary>
-    private bool Overlap(int i, int j)
+    protected internal override void SceneUnloaded()
     {
-        if (_isBall[i] && _isBall[j])
-        {
-            var a = _balls[i];
-            var b = _balls[j];
-            var reach = a.W + b.W;
-            return Vector3.DistanceSquared(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) <= reach * reach;
-        }
-
-        return ShapeOverlap.Test(ShapeAt(i), ShapeAt(j));
+        ReleaseSnapshot(0);
+        ForgetGroups();
     }
 
-    private WorldShape ShapeAt(int i)
+    /// <summary>
+    /// A pair that was passed over as one group in the last step but is followed now: it began then if it
+    /// was touching then, as the pair's own test in that step says.
+    /// </summary>
+    private bool TouchedBefore(int i, int j)
     {
-        if (!_isBall[i])
-        {
-            return _shapes[i];
-        }
-
-        var ball = _balls[i];
-        return WorldShape.Sphere(new Vector3(ball.X, ball.Y, ball.Z), ball.W);
+        var a = _beforeIndex[i];
+        var b = _beforeIndex[j];
+        return a >= 0 && b >= 0 && _before.Paired(a, b);
     }
 
     private static long PairKey(int a, int b) =>
@@ -160,6 +173,9 @@ public sealed class PhysicsWorld : RunSystem
 
     private int TakeSnapshot()
     {
+        var snapshot = _now;
+        var skips = SkipsGroupedPairs;
+        var pass = _pass;
         var n = 0;
         for (var k = 0; k < _registryCount; k++)
         {
@@ -170,7 +186,7 @@ public sealed class PhysicsWorld : RunSystem
                 continue;
             }
 
-            if (n == _shapes.Length)
+            if (n == snapshot.Capacity)
             {
                 Grow();
             }
@@ -184,16 +200,16 @@ public sealed class PhysicsWorld : RunSystem
                 var reach = new Vector3(radius);
                 min = center - reach;
                 max = center + reach;
-                _balls[n] = new Vector4(center, radius);
-                _isBall[n] = true;
+                snapshot.Balls[n] = new Vector4(center, radius);
+                snapshot.IsBall[n] = true;
             }
             else
             {
-                ref var shape = ref _shapes[n];
+                ref var shape = ref snapshot.Shapes[n];
                 sizeValid = collider.ComputeShape(out shape);
                 min = shape.Min;
                 max = shape.Max;
-                _isBall[n] = false;
+                snapshot.IsBall[n] = false;
             }
 
             var finite = float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z)
@@ -213,35 +229,97 @@ public sealed class PhysicsWorld : RunSystem
                 _owners[n] = collider;
             }
 
+            // Only a collider that was in the last step too, with another group, can bring a pair out of a group.
+            var group = skips ? GroupOf(collider) : null;
+            var wasThere = collider.LastPass == pass - 1;
+            _beforeIndex[n] = wasThere ? collider.LastIndex : -1;
+            var same = ReferenceEquals(collider.LastGroup, group) && collider.GroupNumbering == _groupNumbering;
+            _regrouped[n] = wasThere && !ReferenceEquals(collider.LastGroup, group);
+            if (!same)
+            {
+                collider.LastGroup = group;
+                collider.LastGroupNumber = NumberOf(group);
+                collider.GroupNumbering = _groupNumbering;
+            }
+
+            collider.LastPass = pass;
+            collider.LastIndex = n;
             _serials[n] = collider.Serial;
-            _entries[n] = new BroadphaseEntry { Min = min, Max = max, Owner = obj.Id, Trigger = collider.IsTrigger };
+            snapshot.Entries[n] = new BroadphaseEntry
+            {
+                Min = min,
+                Max = max,
+                Owner = obj.Id,
+                Trigger = collider.IsTrigger,
+                Group = collider.LastGroupNumber,
+            };
             n++;
         }
 
         ReleaseSnapshot(n);
+
+        // Groups come and go with the hordes: the numbers are dealt again before the table grows past use.
+        if (_groupNumbers.Count > 64 + (2 * n))
+        {
+            ForgetGroups();
+        }
+
         return n;
+    }
+
+    /// <summary>A small number per group for the broadphase, the same for one group all step; 0 for none.</summary>
+    private int NumberOf(object? group)
+    {
+        if (group is null)
+        {
+            return 0;
+        }
+
+        if (!_groupNumbers.TryGetValue(group, out var number))
+        {
+            number = _groupNumbers.Count + 1;
+            _groupNumbers.Add(group, number);
+        }
+
+        return number;
+    }
+
+    /// <summary>Lets go of every group seen, so hordes that are gone can be collected; numbers are handed out afresh.</summary>
+    private void ForgetGroups()
+    {
+        _groupNumbers.Clear();
+        _groupNumbering++;
+    }
+
+    private static object? GroupOf(Collider collider)
+    {
+        var source = collider.GroupSource;
+        return source is Component { IsRemoved: false } ? source.ContactGroup : null;
     }
 
     /// <summary>Drops references past the live part of the snapshot so destroyed objects can be collected.</summary>
     private void ReleaseSnapshot(int keep)
     {
-        if (keep < _snapshotCount)
+        if (keep < _ownerCount)
         {
-            Array.Clear(_owners, keep, _snapshotCount - keep);
+            Array.Clear(_owners, keep, _ownerCount - keep);
         }
 
-        _snapshotCount = keep;
+        _ownerCount = keep;
+        _now.Count = keep;
     }
 
     private void Grow()
     {
-        var size = _shapes.Length * 2;
-        Array.Resize(ref _shapes, size);
-        Array.Resize(ref _balls, size);
-        Array.Resize(ref _isBall, size);
-        Array.Resize(ref _entries, size);
-        Array.Resize(ref _owners, size);
-        Array.Resize(ref _serials, size);
+        _now.Grow();
+        var size = _now.Capacity;
+        if (_owners.Length < size)
+        {
+            Array.Resize(ref _owners, size);
+            Array.Resize(ref _serials, size);
+            Array.Resize(ref _beforeIndex, size);
+            Array.Resize(ref _regrouped, size);
+        }
     }
 
     private void WarnOnce(Collider collider, bool sizeValid)

@@ -183,6 +183,15 @@ public sealed class SceneObject
         component.SceneObject = this;
         _components.Add(component);
         World.OnComponentAdded(component);
+
+        // A group named after the collider joined still counts from the next step.
+        if (component is Physics.IContactGroup)
+        {
+            foreach (var c in _components)
+            {
+                (c as Physics.Collider)?.FindGroupSource();
+            }
+        }
     }
 
     /// <summary>Adds without waking: instantiation wakes the whole copy once every field is in place.</summary>

@@ -5,8 +5,15 @@ using HordeTown.Game.Effects;
 
 namespace HordeTown.Game.Units;
 
-public sealed partial class zombie
+public sealed partial class zombie : IContactGroup
 {
+    /// <summary>
+    /// A standing member's contacts with its own horde do nothing on either side (both handlers see one
+    /// leader and return), so the physics world need not follow them. Dying and downed zombies name no
+    /// horde: a touch still recruits the downed.
+    /// </summary>
+    object? IContactGroup.ContactGroup => dieDO || recoverDO || !SceneObject.CompareTag(GameTags.Zombie) ? null : target;
+
     /// <summary>A bite turns a civilian into a member; a touch recruits a downed zombie or strikes a foe.</summary>
     protected override void OnContactStart(Collider other)
     {

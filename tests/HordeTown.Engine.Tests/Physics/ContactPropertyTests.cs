@@ -13,11 +13,21 @@ public class ContactPropertyTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Contact_starts_equal_a_brute_force_all_pairs_check(int seed)
+    public void Contact_starts_equal_a_brute_force_all_pairs_check(int seed) => Check(seed, grouped: false);
+
+    /// <summary>
+    /// Objects switch between two groups and none at random: a pair of one group at a step starts nothing
+    /// then, and a pair that was touching in the step before starts nothing, whatever its groups were.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void With_contact_groups_starts_equal_the_all_pairs_check_less_the_pairs_of_one_group(int seed) => Check(seed, grouped: true);
+
+    private static void Check(int seed, bool grouped)
     {
         using var t = new TestRun(seed: (ulong)seed);
         var random = new RandomSource((ulong)seed * 7919);
-        var scene = new RandomScene(t.Run, random, count: 40 + (seed * 7), spread: 6 + seed);
+        var scene = new RandomScene(t.Run, random, count: 40 + (seed * 7), spread: 6 + seed, grouped);
         var previous = new HashSet<(Generation, Generation)>();
 
         for (var frame = 0; frame < 25; frame++)
@@ -34,7 +44,7 @@ public class ContactPropertyTests
             var expected = new List<string>();
             foreach (var pair in current)
             {
-                if (!previous.Contains(pair))
+                if (!previous.Contains(pair) && !RandomScene.OneGroup(pair.Item1.Collider, pair.Item2.Collider))
                 {
                     expected.Add($"{pair.Item1.Collider.Name}<{pair.Item2.Label}");
                     expected.Add($"{pair.Item2.Collider.Name}<{pair.Item1.Label}");
@@ -60,14 +70,19 @@ public class ContactPropertyTests
 
     private sealed class RandomScene
     {
+        private static readonly object Red = new();
+        private static readonly object Blue = new();
+
         private readonly RandomSource _random;
         private readonly float _spread;
         private readonly List<SceneObject> _roots = new();
         private readonly List<Collider> _colliders = new();
         private readonly Dictionary<Collider, int> _generation = new();
+        private readonly bool _grouped;
 
-        public RandomScene(GameRun run, RandomSource random, int count, float spread)
+        public RandomScene(GameRun run, RandomSource random, int count, float spread, bool grouped)
         {
+            _grouped = grouped;
             _random = random;
             _spread = spread;
             var frame = run.CreateObject("frame");
@@ -90,6 +105,12 @@ public class ContactPropertyTests
                     AddShape(obj);
                 }
 
+                // Named after the colliders joined, as a component added later may be.
+                if (grouped)
+                {
+                    obj.AddComponent<ContactGroupTag>().Group = RandomGroup();
+                }
+
                 var probe = obj.AddComponent<ContactProbe>();
                 probe.OnContact = (p, other) => Reports.Add(new Report(
                     $"{p.Name}<{Label(other)}",
@@ -98,6 +119,9 @@ public class ContactPropertyTests
         }
 
         public List<Report> Reports { get; } = new();
+
+        public static bool OneGroup(Collider a, Collider b) =>
+            a.SceneObject.GetComponent<ContactGroupTag>()?.Group is { } group && group == b.SceneObject.GetComponent<ContactGroupTag>()?.Group;
 
         public HashSet<(Generation, Generation)> OverlappingPairs()
         {
@@ -134,6 +158,11 @@ public class ContactPropertyTests
                 if (!obj.Exists())
                 {
                     continue;
+                }
+
+                if (_grouped && _random.Range(0, 100) < 15)
+                {
+                    obj.GetComponent<ContactGroupTag>()!.Group = RandomGroup();
                 }
 
                 var roll = _random.Range(0, 100);
@@ -218,6 +247,13 @@ public class ContactPropertyTests
             _colliders.Add(collider);
             _generation[collider] = 0;
         }
+
+        private object? RandomGroup() => _random.Range(0, 3) switch
+        {
+            0 => null,
+            1 => Red,
+            _ => Blue,
+        };
 
         private Vector3 RandomPoint() =>
             new(_random.Range(-_spread, _spread), _random.Range(-1f, 1f), _random.Range(-_spread, _spread));
