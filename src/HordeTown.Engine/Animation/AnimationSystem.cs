@@ -52,7 +52,7 @@ public sealed class AnimationSystem : RunSystem
         _holes++;
         if (!_iterating)
         {
-            Compact();
+            CompactIfWorth();
         }
     }
 
@@ -83,10 +83,17 @@ public sealed class AnimationSystem : RunSystem
         finally
         {
             _iterating = false;
-            if (_holes > 0)
-            {
-                Compact();
-            }
+            CompactIfWorth();
+        }
+    }
+
+    // Holes are closed once they are a quarter of the list: a crowd's effects come and go every frame,
+    // and stepping over a hole costs less than moving every animator after it.
+    private void CompactIfWorth()
+    {
+        if (_holes > 0 && _holes * 4 >= _count)
+        {
+            Compact();
         }
     }
 
