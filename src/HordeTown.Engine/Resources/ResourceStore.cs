@@ -25,6 +25,10 @@ public sealed class ResourceStore
 
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> _cache = new();
+
+    // Each path asked for and its normal form: a battle loads the same few paths every step, and
+    // normalising splits and joins them anew each time.
+    private readonly Dictionary<string, string?> _normalized = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly string? _root;
 
@@ -51,7 +55,7 @@ public sealed class ResourceStore
 
     public T? Load<T>(string path) where T : class
     {
-        var normalized = ResourcePath.Normalize(path);
+        var normalized = Normalized(path);
         if (normalized is null)
         {
             _log.Warning($"Resource path '{path}' is not allowed: it is empty or leaves the resource root.");
@@ -70,6 +74,22 @@ public sealed class ResourceStore
         }
 
         return loaded;
+    }
+
+    private string? Normalized(string? path)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        if (!_normalized.TryGetValue(path, out var normalized))
+        {
+            normalized = ResourcePath.Normalize(path);
+            _normalized.Add(path, normalized);
+        }
+
+        return normalized;
     }
 
     private object? LoadUncached(string path, Type type)

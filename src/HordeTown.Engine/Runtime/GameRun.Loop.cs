@@ -109,6 +109,7 @@ public sealed partial class GameRun
         list.BeginPass();
         try
         {
+            // One switch per call rather than a delegate: the passes call tens of thousands of hooks a step.
             var count = list.Count;
             for (var i = 0; i < count; i++)
             {
@@ -118,20 +119,30 @@ public sealed partial class GameRun
                     continue;
                 }
 
-                switch (kind)
+                try
                 {
-                    case HookKind.PhysicsStep:
-                        Invoke(c, static x => x.OnPhysicsStep(), nameof(Component.OnPhysicsStep));
-                        break;
-                    case HookKind.Frame:
-                        Invoke(c, static x => x.OnFrame(), nameof(Component.OnFrame));
-                        break;
-                    case HookKind.AfterFrame:
-                        Invoke(c, static x => x.OnAfterFrame(), nameof(Component.OnAfterFrame));
-                        break;
-                    default:
-                        Invoke(c, static x => x.OnGuiPass(), nameof(Component.OnGuiPass));
-                        break;
+                    switch (kind)
+                    {
+                        case HookKind.PhysicsStep:
+                            c.OnPhysicsStep();
+                            break;
+                        case HookKind.Frame:
+                            c.OnFrame();
+                            break;
+                        case HookKind.AfterFrame:
+                            c.OnAfterFrame();
+                            break;
+                        default:
+                            c.OnGuiPass();
+                            break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    if (HookFailed(c, HookName(kind), ex))
+                    {
+                        throw;
+                    }
                 }
             }
         }
@@ -140,6 +151,14 @@ public sealed partial class GameRun
             list.EndPass();
         }
     }
+
+    private static string HookName(HookKind kind) => kind switch
+    {
+        HookKind.PhysicsStep => nameof(Component.OnPhysicsStep),
+        HookKind.Frame => nameof(Component.OnFrame),
+        HookKind.AfterFrame => nameof(Component.OnAfterFrame),
+        _ => nameof(Component.OnGuiPass),
+    };
 
     private void LoadPendingScene()
     {

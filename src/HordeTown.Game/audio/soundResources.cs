@@ -14,9 +14,20 @@ public sealed class soundResources : Component
     /// <summary>The clip the last <see cref="play"/> loaded; null when that load found nothing.</summary>
     public AudioClip? clip;
 
+    // Clip paths by name, so a battle's thousands of plays build no strings.
+    [NotCopied]
+    private readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
+
     public void play(string str)
     {
-        clip = Run.Resources.Load<AudioClip>(GameNames.SoundsFolder + str);
+        var name = str ?? string.Empty;
+        if (!_paths.TryGetValue(name, out var path))
+        {
+            path = GameNames.SoundsFolder + name;
+            _paths.Add(name, path);
+        }
+
+        clip = Run.Resources.Load<AudioClip>(path);
         PlayAudioClip();
     }
 
