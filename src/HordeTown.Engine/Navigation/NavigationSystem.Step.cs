@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+
 namespace HordeTown.Engine.Navigation;
 
 public sealed partial class NavigationSystem
@@ -19,6 +22,9 @@ public sealed partial class NavigationSystem
     private float[] _sortedEndZ = new float[64];
     private bool[] _sortedArrived = new bool[64];
     private float _reach;
+
+    /// <summary>Whether neighbour searches test eight candidates at once; both ways give the same pushes.</summary>
+    internal bool UseVectorLanes { get; set; } = Vector256.IsHardwareAccelerated;
 
     /// <summary>Moves every enabled agent by one physics step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
@@ -182,7 +188,13 @@ public sealed partial class NavigationSystem
         for (var gz = z0; gz <= z1; gz++)
         {
             var end = _grid.RowEnd(x1, gz);
-            for (var p = _grid.RowStart(x0, gz); p < end; p++)
+            var p = _grid.RowStart(x0, gz);
+            if (UseVectorLanes)
+            {
+                p = ConsiderInEights(ref scan, p, end);
+            }
+
+            for (; p < end; p++)
             {
                 Consider(ref scan, p);
             }
@@ -200,6 +212,84 @@ public sealed partial class NavigationSystem
             pushX *= scale;
             pushZ *= scale;
         }
+    }
+
+    /// <summary>
+    /// <see cref="Consider"/> for eight candidates at a time: each lane does the same arithmetic on the same
+    /// values (NaN distances fall the same way too), and the pushes are added one by one in the candidates'
+    /// order, so the sums come out bit for bit the same. Returns where the remainder of the run begins.
+    /// </summary>
+    private int ConsiderInEights(ref Scan s, int p, int end)
+    {
+        const int lanes = 8;
+        var sx = Vector256.Create(s.X);
+        var sz = Vector256.Create(s.Z);
+        var sr = Vector256.Create(s.R);
+        var reach2 = Vector256.Create(s.Reach2);
+        var self = Vector256.Create(s.I);
+        var pushing = !(s.Strength <= 0);
+        var strength = Vector256.Create(s.Strength);
+        Span<float> termX = stackalloc float[lanes];
+        Span<float> termZ = stackalloc float[lanes];
+        for (; p + lanes <= end; p += lanes)
+        {
+            var dx = sx - Vector256.Create(new ReadOnlySpan<float>(_sortedX, p, lanes));
+            var dz = sz - Vector256.Create(new ReadOnlySpan<float>(_sortedZ, p, lanes));
+            var d2 = dx * dx + dz * dz;
+            var contact = sr + Vector256.Create(new ReadOnlySpan<float>(_sortedR, p, lanes));
+            var touch = contact * 1.1f + Vector256.Create(0.05f);
+            var apart = Vector256.GreaterThanOrEqual(d2, reach2)
+                | Vector256.Equals(Vector256.Create(new ReadOnlySpan<int>(_sortedIndex, p, lanes)), self).AsSingle()
+                | Vector256.GreaterThanOrEqual(d2, touch * touch);
+            var touching = ~apart.ExtractMostSignificantBits() & 0xFFu;
+            if (touching == 0)
+            {
+                continue;
+            }
+
+            s.Touching = true;
+            if (s.CheckCrowd && !s.CrowdStop)
+            {
+                for (var bits = touching; bits != 0 && !s.CrowdStop; bits &= bits - 1)
+                {
+                    CrowdCheck(ref s, p + BitOperations.TrailingZeroCount(bits), contact.GetElement(BitOperations.TrailingZeroCount(bits)));
+                }
+            }
+
+            if (!pushing)
+            {
+                continue;
+            }
+
+            var d = Vector256.Sqrt(d2);
+            var overlap = contact - d;
+            var still = Vector256.GreaterThanOrEqual(d2, contact * contact) | Vector256.LessThanOrEqual(overlap, contact * 0.02f);
+            var pushed = touching & ~still.ExtractMostSignificantBits();
+            if (pushed == 0)
+            {
+                continue;
+            }
+
+            var apartSpot = Vector256.GreaterThan(d, Vector256.Create(1e-5f));
+            (dx / d * overlap * strength).CopyTo(termX);
+            (dz / d * overlap * strength).CopyTo(termZ);
+            var sameSpot = ~apartSpot.ExtractMostSignificantBits();
+            for (; pushed != 0; pushed &= pushed - 1)
+            {
+                var k = BitOperations.TrailingZeroCount(pushed);
+                if ((sameSpot & (1u << k)) != 0)
+                {
+                    SplitSameSpot(ref s, _sortedIndex[p + k], overlap.GetElement(k));
+                }
+                else
+                {
+                    s.PushX += termX[k];
+                    s.PushZ += termZ[k];
+                }
+            }
+        }
+
+        return p;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
@@ -226,16 +316,9 @@ public sealed partial class NavigationSystem
         }
 
         s.Touching = true;
-        if (s.CheckCrowd && !s.CrowdStop && _sortedArrived[p])
+        if (s.CheckCrowd && !s.CrowdStop)
         {
-            var ex = _sortedEndX[p] - s.DestX;
-            var ez = _sortedEndZ[p] - s.DestZ;
-            if (ex * ex + ez * ez <= contact * contact)
-            {
-                var jx = xj - s.DestX;
-                var jz = zj - s.DestZ;
-                s.CrowdStop = jx * jx + jz * jz < s.DestDistance2;
-            }
+            CrowdCheck(ref s, p, contact);
         }
 
         if (d2 >= contact * contact || s.Strength <= 0)
@@ -250,24 +333,43 @@ public sealed partial class NavigationSystem
             return; // close enough: a settled crowd stops shuffling
         }
 
-        float nx, nz;
         if (d > 1e-5f)
         {
-            nx = dx / d;
-            nz = dz / d;
+            s.PushX += dx / d * overlap * s.Strength;
+            s.PushZ += dz / d * overlap * s.Strength;
         }
         else
         {
-            // Same spot: split along a direction fixed by the pair, opposite for each of the two.
-            var i = s.I;
-            var angle = (System.Math.Min(i, j) * 7 + System.Math.Max(i, j) * 13) * 2.39996f;
-            var sign = i < j ? 1f : -1f;
-            nx = MathF.Cos(angle) * sign;
-            nz = MathF.Sin(angle) * sign;
+            SplitSameSpot(ref s, j, overlap);
+        }
+    }
+
+    /// <summary>Stops short when this neighbour has arrived at the same place and stands nearer to it.</summary>
+    private void CrowdCheck(ref Scan s, int p, float contact)
+    {
+        if (!_sortedArrived[p])
+        {
+            return;
         }
 
-        s.PushX += nx * overlap * s.Strength;
-        s.PushZ += nz * overlap * s.Strength;
+        var ex = _sortedEndX[p] - s.DestX;
+        var ez = _sortedEndZ[p] - s.DestZ;
+        if (ex * ex + ez * ez <= contact * contact)
+        {
+            var jx = _sortedX[p] - s.DestX;
+            var jz = _sortedZ[p] - s.DestZ;
+            s.CrowdStop = jx * jx + jz * jz < s.DestDistance2;
+        }
+    }
+
+    /// <summary>Two on the same spot split along a direction fixed by the pair, opposite for each of the two.</summary>
+    private static void SplitSameSpot(ref Scan s, int j, float overlap)
+    {
+        var i = s.I;
+        var angle = (System.Math.Min(i, j) * 7 + System.Math.Max(i, j) * 13) * 2.39996f;
+        var sign = i < j ? 1f : -1f;
+        s.PushX += MathF.Cos(angle) * sign * overlap * s.Strength;
+        s.PushZ += MathF.Sin(angle) * sign * overlap * s.Strength;
     }
 
     /// <summary>One agent's neighbour search: who it is, what it looks for, and what it found so far.</summary>

@@ -76,6 +76,39 @@ public sealed class CrowdTests
         Assert.Equal(Play(), Play());
     }
 
+    [Fact]
+    public void A_packed_crowd_moves_bit_for_bit_the_same_whether_neighbours_are_tested_eight_at_once_or_one_by_one()
+    {
+        Vector3[] Play(bool lanes)
+        {
+            var (nav, horde) = Horde(seed: 7);
+            using var _ = nav;
+            nav.Nav.UseVectorLanes = lanes;
+            // A stack on one spot as well, so pairs at no distance split apart inside the packed buckets.
+            var stack = Enumerable.Range(0, 12).Select(i => nav.Chaser($"s{i}", new Vector3(3, 0, -3), () => Rally)).ToArray();
+            var crowd = horde.Concat(stack).ToArray();
+            var trace = new List<Vector3>();
+            for (var frame = 0; frame < 300; frame++)
+            {
+                nav.Frames(1);
+                if (frame % 10 == 0)
+                {
+                    trace.AddRange(crowd.Select(a => a.Transform.Position));
+                }
+            }
+
+            return trace.ToArray();
+        }
+
+        var one = Play(lanes: false);
+        var eight = Play(lanes: true);
+        Assert.Equal(one.Length, eight.Length);
+        for (var i = 0; i < one.Length; i++)
+        {
+            Assert.True(one[i].Equals(eight[i]), $"sample {i}: {one[i]} one by one, {eight[i]} eight at once");
+        }
+    }
+
     [Theory]
     [InlineData(0.4f, 0.7f, 0.9f)]
     [InlineData(0f, 0f, 0.01f)]
