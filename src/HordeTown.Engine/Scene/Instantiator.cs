@@ -13,6 +13,10 @@ internal static class Instantiator
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
+    // Working lists of copies in progress; a copy's start-up hooks may instantiate again, so each gets its own.
+    [ThreadStatic]
+    private static Stack<Scratch>? _spare;
+
     public static SceneObject Copy(SceneObject source, SceneWorld world, Vector3 position, Quaternion rotation, Transform? parent, bool worldPlacement)
     {
         if (!source.IsAlive)
@@ -20,9 +24,29 @@ internal static class Instantiator
             throw new InvalidOperationException($"Cannot instantiate destroyed object '{source.Name}'.");
         }
 
-        var sources = new List<SceneObject>();
+        var scratch = Rent();
+        try
+        {
+            return Copy(source, world, position, rotation, parent, worldPlacement, scratch);
+        }
+        finally
+        {
+            scratch.Clear();
+            _spare!.Push(scratch);
+        }
+    }
+
+    private static Scratch Rent()
+    {
+        _spare ??= new Stack<Scratch>();
+        return _spare.Count > 0 ? _spare.Pop() : new Scratch();
+    }
+
+    private static SceneObject Copy(SceneObject source, SceneWorld world, Vector3 position, Quaternion rotation, Transform? parent, bool worldPlacement, Scratch scratch)
+    {
+        var sources = scratch.Sources;
         Collect(source, sources);
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = scratch.Map;
 
         // Objects first, so every reference can be remapped while copying fields.
         var copies = new SceneObject[sources.Count];
@@ -55,8 +79,8 @@ internal static class Instantiator
             root.Transform.Rotation = rotation;
         }
 
-        var newComponents = new List<Component>();
-        var pairs = new List<(Component Src, Component Dst)>();
+        var newComponents = scratch.Components;
+        var pairs = scratch.Pairs;
         for (var i = 0; i < sources.Count; i++)
         {
             foreach (var srcComponent in sources[i].Components)
@@ -96,6 +120,23 @@ internal static class Instantiator
 
         world.WakeAll(newComponents);
         return root;
+    }
+
+    private sealed class Scratch
+    {
+        public readonly List<SceneObject> Sources = new();
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<Component> Components = new();
+        public readonly List<(Component Src, Component Dst)> Pairs = new();
+
+        /// <summary>Lets go of everything copied, so nothing of it is kept alive here.</summary>
+        public void Clear()
+        {
+            Sources.Clear();
+            Map.Clear();
+            Components.Clear();
+            Pairs.Clear();
+        }
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> into)
