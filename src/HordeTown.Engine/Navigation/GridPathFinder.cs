@@ -218,8 +218,9 @@ internal sealed class GridPathFinder
                     break;
                 }
 
+                // Which child comes first is a coin toss the processor cannot guess: pick it without a jump.
                 var r = l + 1;
-                var m = r < last && Before(heap[r].F, heap[r].G, heap[l].F, heap[l].G) ? r : l;
+                var m = r < last ? l + (BeforeNoJump(heap[r].F, heap[r].G, heap[l].F, heap[l].G) ? 1 : 0) : l;
                 if (!Before(heap[m].F, heap[m].G, moved.F, moved.G))
                 {
                     break;
@@ -236,6 +237,9 @@ internal sealed class GridPathFinder
     }
 
     private static bool Before(float f1, float g1, float f2, float g2) => f1 < f2 || (f1 == f2 && g1 > g2);
+
+    /// <summary><see cref="Before"/> with every comparison made, so it compiles to flags rather than branches.</summary>
+    private static bool BeforeNoJump(float f1, float g1, float f2, float g2) => (f1 < f2) | ((f1 == f2) & (g1 > g2));
 
     private struct Node
     {
