@@ -174,7 +174,12 @@ internal sealed class GridPathFinder
         }
     }
 
-    // Binary heap on f; equal f prefers the larger g (deeper), which settles straight runs sooner.
+    // Binary heap on f; equal f prefers the larger g (deeper), which settles straight runs sooner. Costs and
+    // the heuristic are never negative nor NaN, and for such floats the bit patterns sort as the values do,
+    // so f's bits above g's inverted bits make one key whose order is exactly that rule.
+    private static ulong KeyOf(float f, float g) =>
+        ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ~BitConverter.SingleToUInt32Bits(g);
+
     private void Push(int cell, float f, float g)
     {
         if (_heapCount == _heap.Length)
@@ -183,28 +188,28 @@ internal sealed class GridPathFinder
         }
 
         var heap = _heap;
+        var key = KeyOf(f, g);
         var i = _heapCount++;
         while (i > 0)
         {
             var p = (i - 1) >> 1;
-            ref readonly var parent = ref heap[p];
-            if (!Before(f, g, parent.F, parent.G))
+            if (key >= heap[p].Key)
             {
                 break;
             }
 
-            heap[i] = parent;
+            heap[i] = heap[p];
             i = p;
         }
 
-        heap[i] = new HeapEntry(f, g, cell);
+        heap[i] = new HeapEntry(key, cell);
     }
 
     private int Pop(out float g)
     {
         var heap = _heap;
         var top = heap[0].Cell;
-        g = heap[0].G;
+        g = BitConverter.UInt32BitsToSingle(~(uint)heap[0].Key);
         var last = --_heapCount;
         if (last > 0)
         {
@@ -220,8 +225,8 @@ internal sealed class GridPathFinder
 
                 // Which child comes first is a coin toss the processor cannot guess: pick it without a jump.
                 var r = l + 1;
-                var m = r < last ? l + (BeforeNoJump(heap[r].F, heap[r].G, heap[l].F, heap[l].G) ? 1 : 0) : l;
-                if (!Before(heap[m].F, heap[m].G, moved.F, moved.G))
+                var m = r < last ? l + (heap[r].Key < heap[l].Key ? 1 : 0) : l;
+                if (heap[m].Key >= moved.Key)
                 {
                     break;
                 }
@@ -236,11 +241,6 @@ internal sealed class GridPathFinder
         return top;
     }
 
-    private static bool Before(float f1, float g1, float f2, float g2) => f1 < f2 || (f1 == f2 && g1 > g2);
-
-    /// <summary><see cref="Before"/> with every comparison made, so it compiles to flags rather than branches.</summary>
-    private static bool BeforeNoJump(float f1, float g1, float f2, float g2) => (f1 < f2) | ((f1 == f2) & (g1 > g2));
-
     private struct Node
     {
         public float G;
@@ -250,5 +250,5 @@ internal sealed class GridPathFinder
         public int Closed;
     }
 
-    private readonly record struct HeapEntry(float F, float G, int Cell);
+    private readonly record struct HeapEntry(ulong Key, int Cell);
 }
