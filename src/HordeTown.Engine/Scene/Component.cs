@@ -84,6 +84,12 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// No more physics-step calls for this component until it is next enabled, for one whose step has
+    /// nothing to do and never will; the other components keep their order.
+    /// </summary>
+    protected void StopPhysicsSteps() => SceneObject.World.Hooks(HookKind.PhysicsStep).Remove(this);
+
     protected internal virtual void OnFrame()
     {
     }

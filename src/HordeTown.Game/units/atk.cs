@@ -101,7 +101,14 @@ public sealed class atk : Component, ITimedUnit
     /// <summary>The ranged kind's step: every <see cref="atkCdlong"/> seconds, a shot at the nearest foe in reach.</summary>
     protected override void OnPhysicsStep()
     {
-        if (zombieNum != 1 || unAtk)
+        // Only the ranged kind has a step, and a unit keeps its kind: a big crowd's melee zombies stop asking.
+        if (zombieNum != 1)
+        {
+            StopPhysicsSteps();
+            return;
+        }
+
+        if (unAtk)
         {
             return;
         }
