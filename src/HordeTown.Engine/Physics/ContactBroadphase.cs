@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace HordeTown.Engine.Physics;
 
@@ -77,8 +78,8 @@ internal sealed class ContactBroadphase
 
         Prepare(n);
         var covered = Count(entries);
-        Place(entries);
-        var count = FiledPairs(entries, ref pairs);
+        var grouped = Place(entries);
+        var count = grouped ? GroupedPairs(entries, ref pairs) : UngroupedPairs(entries, ref pairs);
         count = WidePairs(entries, count, ref pairs);
         NextLayout(covered, n, fixedCellSize);
         return count;
@@ -232,9 +233,10 @@ internal sealed class ContactBroadphase
         _cellStart[c + 2]++;
     }
 
-    /// <summary>Second half of the counting sort: copies the filed colliders' bounds in cell order.</summary>
-    private void Place(ReadOnlySpan<BroadphaseEntry> entries)
+    /// <summary>Second half of the counting sort: copies the filed colliders' bounds in cell order; true when any has a group.</summary>
+    private bool Place(ReadOnlySpan<BroadphaseEntry> entries)
     {
+        var groups = 0;
         var n = entries.Length;
         var cells = _cells;
         var cellStart = _cellStart;
@@ -264,12 +266,66 @@ internal sealed class ContactBroadphase
             f.MaxY = e.Max.Y;
             f.Index = i;
             f.Group = e.Group;
+            groups |= e.Group;
             var shared = _cellGroup[c];
             _cellGroup[c] = shared == Unset ? (e.Group > 0 ? e.Group : Mixed) : (shared == e.Group ? shared : Mixed);
         }
+
+        return groups != 0;
     }
 
-    private int FiledPairs(ReadOnlySpan<BroadphaseEntry> entries, ref int[] pairs)
+    /// <summary>
+    /// Without groups: each collider against the rest of its cell and the next one up the column, then
+    /// three cells of the next column (each pair of neighbouring cells is looked at from one side only).
+    /// </summary>
+    private int UngroupedPairs(ReadOnlySpan<BroadphaseEntry> entries, ref int[] pairs)
+    {
+        var filed = _filed;
+        var cellStart = _cellStart;
+        var stride = _stride;
+        var count = 0;
+        for (var x = 0; x < _nx; x++)
+        {
+            var columnEnd = (x * stride) + _nz;
+            for (var c = (x * stride) + 1; c <= columnEnd; c++)
+            {
+                var start = cellStart[c];
+                var cellEnd = cellStart[c + 1];
+                if (start == cellEnd)
+                {
+                    continue;
+                }
+
+                var ownEnd = cellStart[c + 2];
+                var nextStart = cellStart[c + stride - 1];
+                var nextEnd = cellStart[c + stride + 2];
+                for (var a = start; a < cellEnd; a++)
+                {
+                    ref readonly var fa = ref filed[a];
+                    for (var b = a + 1; b < ownEnd; b++)
+                    {
+                        if (Touch(fa, filed[b]))
+                        {
+                            Emit(entries, fa.Index, filed[b].Index, ref pairs, ref count);
+                        }
+                    }
+
+                    for (var b = nextStart; b < nextEnd; b++)
+                    {
+                        if (Touch(fa, filed[b]))
+                        {
+                            Emit(entries, fa.Index, filed[b].Index, ref pairs, ref count);
+                        }
+                    }
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>As <see cref="UngroupedPairs"/>, leaving out pairs of one group, and whole cells that hold only this cell's one group.</summary>
+    private int GroupedPairs(ReadOnlySpan<BroadphaseEntry> entries, ref int[] pairs)
     {
         var filed = _filed;
         var cellStart = _cellStart;
@@ -305,7 +361,11 @@ internal sealed class ContactBroadphase
                     {
                         for (var b = a + 1; b < cellEnd; b++)
                         {
-                            Test(entries, fa, filed[b], ref pairs, ref count);
+                            ref readonly var fb = ref filed[b];
+                            if (Touch(fa, fb) && !SameGroup(fa, fb))
+                            {
+                                Emit(entries, fa.Index, fb.Index, ref pairs, ref count);
+                            }
                         }
                     }
 
@@ -314,7 +374,11 @@ internal sealed class ContactBroadphase
                         var end = ranges[r + 1];
                         for (var b = ranges[r]; b < end; b++)
                         {
-                            Test(entries, fa, filed[b], ref pairs, ref count);
+                            ref readonly var fb = ref filed[b];
+                            if (Touch(fa, fb) && !SameGroup(fa, fb))
+                            {
+                                Emit(entries, fa.Index, fb.Index, ref pairs, ref count);
+                            }
                         }
                     }
                 }
@@ -325,6 +389,7 @@ internal sealed class ContactBroadphase
     }
 
     /// <summary>Adds cell <paramref name="d"/>'s colliders to the ranges to test, joined to the last range when they follow it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void AddRange(Span<int> ranges, ref int n, int d, int group, int[] cellStart, int[] cellGroup)
     {
         var start = cellStart[d];
@@ -342,14 +407,6 @@ internal sealed class ContactBroadphase
 
         ranges[n++] = start;
         ranges[n++] = end;
-    }
-
-    private static void Test(ReadOnlySpan<BroadphaseEntry> entries, in FiledBounds a, in FiledBounds b, ref int[] pairs, ref int count)
-    {
-        if (Touch(a, b) & !SameGroup(a, b))
-        {
-            Emit(entries, a.Index, b.Index, ref pairs, ref count);
-        }
     }
 
     /// <summary>Each wide collider against the filed ones in reach, and against the wide ones after it.</summary>
@@ -396,9 +453,11 @@ internal sealed class ContactBroadphase
     }
 
     // One branch for the whole test: overlaps are rare, so it is nearly always predicted right.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Touch(in FiledBounds a, in FiledBounds b) =>
         !((a.MinX > b.MaxX) | (b.MinX > a.MaxX) | (a.MinZ > b.MaxZ) | (b.MinZ > a.MaxZ) | (a.MinY > b.MaxY) | (b.MinY > a.MaxY));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SameGroup(in FiledBounds a, in FiledBounds b) => a.Group != 0 && a.Group == b.Group;
 
     private static void Emit(ReadOnlySpan<BroadphaseEntry> entries, int i, int j, ref int[] pairs, ref int count)
