@@ -5,6 +5,9 @@ namespace HordeTown.Engine.Navigation;
 
 public sealed partial class NavigationSystem
 {
+    /// <summary>Candidates a neighbour search tests at once.</summary>
+    private const int Lanes = 8;
+
     private readonly NeighbourGrid _grid = new();
     private float[] _x = new float[64];
     private float[] _z = new float[64];
@@ -13,11 +16,12 @@ public sealed partial class NavigationSystem
     private float[] _endZ = new float[64];
     private bool[] _arrived = new bool[64];
 
-    // The same, in the grid's bucket order, for the neighbour searches.
-    private int[] _sortedIndex = new int[64];
-    private float[] _sortedX = new float[64];
-    private float[] _sortedZ = new float[64];
-    private float[] _sortedR = new float[64];
+    // The same, in the grid's bucket order, for the neighbour searches. The lane-read ones have room for
+    // a run's last eight read past its end.
+    private int[] _sortedIndex = new int[64 + Lanes];
+    private float[] _sortedX = new float[64 + Lanes];
+    private float[] _sortedZ = new float[64 + Lanes];
+    private float[] _sortedR = new float[64 + Lanes];
     private float[] _sortedEndX = new float[64];
     private float[] _sortedEndZ = new float[64];
     private bool[] _sortedArrived = new bool[64];
@@ -76,10 +80,10 @@ public sealed partial class NavigationSystem
             _endX = new float[size];
             _endZ = new float[size];
             _arrived = new bool[size];
-            _sortedIndex = new int[size];
-            _sortedX = new float[size];
-            _sortedZ = new float[size];
-            _sortedR = new float[size];
+            _sortedIndex = new int[size + Lanes];
+            _sortedX = new float[size + Lanes];
+            _sortedZ = new float[size + Lanes];
+            _sortedR = new float[size + Lanes];
             _sortedEndX = new float[size];
             _sortedEndZ = new float[size];
             _sortedArrived = new bool[size];
@@ -191,7 +195,8 @@ public sealed partial class NavigationSystem
             var p = _grid.RowStart(x0, gz);
             if (UseVectorLanes)
             {
-                p = ConsiderInEights(ref scan, p, end);
+                ConsiderInEights(ref scan, p, end);
+                continue;
             }
 
             for (; p < end; p++)
@@ -217,11 +222,12 @@ public sealed partial class NavigationSystem
     /// <summary>
     /// <see cref="Consider"/> for eight candidates at a time: each lane does the same arithmetic on the same
     /// values (NaN distances fall the same way too), and the pushes are added one by one in the candidates'
-    /// order, so the sums come out bit for bit the same. Returns where the remainder of the run begins.
+    /// order, so the sums come out bit for bit the same. A run's last eight may reach past its end: those
+    /// lanes read whatever lies there and are left out.
     /// </summary>
-    private int ConsiderInEights(ref Scan s, int p, int end)
+    private void ConsiderInEights(ref Scan s, int p, int end)
     {
-        const int lanes = 8;
+        const int lanes = Lanes;
         var sx = Vector256.Create(s.X);
         var sz = Vector256.Create(s.Z);
         var sr = Vector256.Create(s.R);
@@ -231,8 +237,9 @@ public sealed partial class NavigationSystem
         var strength = Vector256.Create(s.Strength);
         Span<float> termX = stackalloc float[lanes];
         Span<float> termZ = stackalloc float[lanes];
-        for (; p + lanes <= end; p += lanes)
+        for (; p < end; p += lanes)
         {
+            var inRun = end - p >= lanes ? 0xFFu : (1u << (end - p)) - 1;
             var dx = sx - Vector256.Create(new ReadOnlySpan<float>(_sortedX, p, lanes));
             var dz = sz - Vector256.Create(new ReadOnlySpan<float>(_sortedZ, p, lanes));
             var d2 = dx * dx + dz * dz;
@@ -241,7 +248,7 @@ public sealed partial class NavigationSystem
             var apart = Vector256.GreaterThanOrEqual(d2, reach2)
                 | Vector256.Equals(Vector256.Create(new ReadOnlySpan<int>(_sortedIndex, p, lanes)), self).AsSingle()
                 | Vector256.GreaterThanOrEqual(d2, touch * touch);
-            var touching = ~apart.ExtractMostSignificantBits() & 0xFFu;
+            var touching = ~apart.ExtractMostSignificantBits() & inRun;
             if (touching == 0)
             {
                 continue;
@@ -288,8 +295,6 @@ public sealed partial class NavigationSystem
                 }
             }
         }
-
-        return p;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
