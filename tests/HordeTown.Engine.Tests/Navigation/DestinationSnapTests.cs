@@ -24,7 +24,7 @@ public sealed class DestinationSnapTests
         Gen.Select(Gen.ULong, query.Array[1, 1500], Gen.Int[1, 4]).Sample(
             (seed, points, rounds) =>
             {
-                var mesh = RandomField(seed);
+                var mesh = RandomFields.WithBlocks(new RandomSource(seed));
                 for (var round = 0; round < rounds; round++)
                 {
                     foreach (var p in round % 2 == 0 ? points : points.Reverse())
@@ -86,22 +86,5 @@ public sealed class DestinationSnapTests
         }
 
         nav.Chaser("walker", new Vector3(6, 0, 6), () => InsideBlock);
-    }
-
-    private static NavMesh RandomField(ulong seed)
-    {
-        var random = new RandomSource(seed);
-        var builder = new NavMeshBuilder(new NavMeshSettings { CellSize = random.Range(0.2f, 0.5f), AgentRadius = random.Range(0.2f, 0.6f) })
-            .AddArea(Vector3.Zero, 30, 30);
-        var blockers = random.Range(4, 14);
-        for (var i = 0; i < blockers; i++)
-        {
-            builder.AddBlocker(
-                new Vector3(random.Range(-14f, 14f), 0, random.Range(-14f, 14f)),
-                new Vector3(random.Range(0.5f, 9f), 1, random.Range(0.5f, 9f)),
-                random.Range(0f, 180f));
-        }
-
-        return builder.Build();
     }
 }

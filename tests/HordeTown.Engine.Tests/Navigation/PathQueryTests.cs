@@ -84,18 +84,7 @@ public sealed class PathQueryTests
     public void Random_fields_give_paths_that_stay_on_walkable_cells(int seed)
     {
         var random = new RandomSource((ulong)seed);
-        var builder = new NavMeshBuilder(new NavMeshSettings { CellSize = random.Range(0.2f, 0.5f), AgentRadius = random.Range(0.2f, 0.6f) })
-            .AddArea(Vector3.Zero, 30, 30);
-        var blockers = random.Range(4, 14);
-        for (var i = 0; i < blockers; i++)
-        {
-            builder.AddBlocker(
-                new Vector3(random.Range(-14f, 14f), 0, random.Range(-14f, 14f)),
-                new Vector3(random.Range(0.5f, 9f), 1, random.Range(0.5f, 9f)),
-                random.Range(0f, 180f));
-        }
-
-        var mesh = builder.Build();
+        var mesh = RandomFields.WithBlocks(random);
         var path = new NavPath();
         for (var pair = 0; pair < 12; pair++)
         {
