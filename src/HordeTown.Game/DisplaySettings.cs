@@ -17,12 +17,15 @@ public sealed class DisplaySettings
     /// <summary>Edges should be smoothed (4× multisampling), taken when the window opens.</summary>
     public bool Antialiasing { get; private set; } = true;
 
-    /// <summary>The saved settings, read once before the window opens; a --fullscreen launch asks for fullscreen too.</summary>
-    public static DisplaySettings Load(GameRun run, bool fullscreenAsked)
+    /// <summary>
+    /// The saved settings, read once before the window opens; a --fullscreen launch asks for fullscreen too.
+    /// Edges are smoothed as <paramref name="smoothEdgesByDefault"/> says until the player chooses.
+    /// </summary>
+    public static DisplaySettings Load(GameRun run, bool fullscreenAsked, bool smoothEdgesByDefault = true)
     {
         var display = run.Local<DisplaySettings>();
         display.Fullscreen = fullscreenAsked || Read(run, SaveKeys.Fullscreen, fallback: false);
-        display.Antialiasing = Read(run, SaveKeys.Antialiasing, fallback: true);
+        display.Antialiasing = Read(run, SaveKeys.Antialiasing, fallback: smoothEdgesByDefault);
         return display;
     }
 

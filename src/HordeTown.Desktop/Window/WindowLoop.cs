@@ -6,6 +6,7 @@ using HordeTown.Engine.Audio;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scripting;
 using HordeTown.Game;
+using HordeTown.Game.Battle;
 using Raylib_cs;
 
 namespace HordeTown.Desktop.Window;
@@ -45,7 +46,13 @@ public static class WindowLoop
         // No vertical sync: the frame pacer waits instead, reading input while it does. On a high-DPI
         // desktop the window is sized in logical pixels and drawn at the display's full resolution.
         // Edge smoothing is chosen as the window opens: a change in the settings shows from the next start.
-        var display = DisplaySettings.Load(run, options.Fullscreen);
+        var software = SoftwareDrawing.Likely();
+        var display = DisplaySettings.Load(run, options.Fullscreen, smoothEdgesByDefault: !software);
+        if (software && !run.Prefs.HasKey(SaveKeys.Antialiasing))
+        {
+            run.Log.Line("No graphics device found: drawing in software, so antialiasing is off until it is turned on in Settings.");
+        }
+
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(display.Antialiasing ? flags | ConfigFlags.Msaa4xHint : flags);
 

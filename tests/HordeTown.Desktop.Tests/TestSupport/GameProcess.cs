@@ -15,12 +15,17 @@ public sealed partial class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly TempFolder _data = new();
 
-    private GameProcess(string display, IEnumerable<string> args, string appFolder, Action<string>? prepareData)
+    private GameProcess(string display, IEnumerable<string> args, string appFolder, Action<string>? prepareData, IReadOnlyDictionary<string, string>? environment)
     {
         prepareData?.Invoke(_data.Path);
         var info = StartInfo(appFolder);
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
@@ -72,13 +77,14 @@ public sealed partial class GameProcess : IDisposable
     public string DataFolder => _data.Path;
 
     /// <param name="prepareData">Fills the data folder before the game starts (a store, a log of an earlier run).</param>
-    public static GameProcess Start(string display, IEnumerable<string> args, string? appFolder = null, Action<string>? prepareData = null) =>
-        new(display, args, appFolder ?? DefaultAppFolder, prepareData);
+    /// <param name="environment">Variables set for the game on top of the tests' own.</param>
+    public static GameProcess Start(string display, IEnumerable<string> args, string? appFolder = null, Action<string>? prepareData = null, IReadOnlyDictionary<string, string>? environment = null) =>
+        new(display, args, appFolder ?? DefaultAppFolder, prepareData, environment);
 
     /// <summary>Runs to the end and returns the finished process; fails the test if it hangs.</summary>
-    public static GameProcess Run(string display, IEnumerable<string> args, string? appFolder = null, Action<string>? prepareData = null)
+    public static GameProcess Run(string display, IEnumerable<string> args, string? appFolder = null, Action<string>? prepareData = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var game = Start(display, args, appFolder, prepareData);
+        var game = Start(display, args, appFolder, prepareData, environment);
         game.WaitForExit(DefaultTimeout);
         return game;
     }

@@ -1,4 +1,5 @@
 using HordeTown.Desktop.Tests.TestSupport;
+using HordeTown.Desktop.Window;
 using HordeTown.Game.Battle;
 
 namespace HordeTown.Desktop.Tests.Window;
@@ -7,16 +8,46 @@ namespace HordeTown.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class AntialiasingSettingTests(DisplayFixture display)
 {
+    private const string On = "Antialiasing is on: 4 samples per pixel.";
+    private const string Off = "Antialiasing is off: 1 sample per pixel.";
+    private const string SoftwareNotice = "No graphics device found: drawing in software, so antialiasing is off until it is turned on in Settings.";
+
     [Theory]
-    [InlineData(null, "Antialiasing is on: 4 samples per pixel.")]
-    [InlineData(1, "Antialiasing is on: 4 samples per pixel.")]
-    [InlineData(0, "Antialiasing is off: 1 sample per pixel.")]
-    public void The_saved_choice_makes_the_window_with_or_without_multisampling(int? saved, string line)
+    [InlineData(1, On)]
+    [InlineData(0, Off)]
+    public void The_saved_choice_makes_the_window_with_or_without_multisampling_even_in_software(int saved, string line)
     {
-        string[] pref = saved is { } value ? ["--pref", $"{SaveKeys.Antialiasing}={value}"] : [];
-        using var game = GameProcess.Run(display.Require(), ["--scene", "gallery", "--frames", "2", "--width", "320", "--height", "240", .. pref]);
+        using var game = Gallery(["--pref", $"{SaveKeys.Antialiasing}={saved}"], software: true);
 
         Assert.True(game.ExitCode == 0, game.Describe());
-        Assert.Contains(line, game.Log.Split('\n'));
+        var log = game.Log.Split('\n');
+        Assert.Contains(line, log);
+        Assert.DoesNotContain(SoftwareNotice, log);
     }
+
+    [Fact]
+    public void Without_a_saved_choice_software_drawing_opens_the_window_without_multisampling_and_says_why()
+    {
+        using var game = Gallery([], software: true);
+
+        Assert.True(game.ExitCode == 0, game.Describe());
+        var log = game.Log.Split('\n');
+        Assert.Contains(Off, log);
+        Assert.Contains(SoftwareNotice, log);
+    }
+
+    [Fact]
+    public void Without_a_saved_choice_a_machine_with_a_graphics_device_smooths_edges()
+    {
+        Assert.SkipWhen(SoftwareDrawing.Likely(), "this machine draws in software");
+        using var game = Gallery([], software: false);
+
+        Assert.True(game.ExitCode == 0, game.Describe());
+        Assert.Contains(On, game.Log.Split('\n'));
+    }
+
+    private GameProcess Gallery(string[] pref, bool software) => GameProcess.Run(
+        display.Require(),
+        ["--scene", "gallery", "--frames", "2", "--width", "320", "--height", "240", .. pref],
+        environment: software ? new Dictionary<string, string> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" } : null);
 }
