@@ -1,4 +1,5 @@
 using System.Globalization;
+using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Runtime;
 using HordeTown.Game;
 using HordeTown.Game.Battle;
@@ -31,6 +32,11 @@ public sealed class BattleScenario(bool civilians = true) : IBenchScenario
     private int _recruitsAtStart;
     private int _peakDowned;
     private CivilianCrowd? _crowd;
+    private NavigationSystem? _nav;
+    private long _searchesAtStart;
+    private long _waitAtStart;
+    private long _expandedAtStart;
+    private int _longestWait;
 
     public string Name => civilians ? "battle" : "battle-bare";
 
@@ -84,7 +90,13 @@ public sealed class BattleScenario(bool civilians = true) : IBenchScenario
             _killsAtStart = all.Kills;
             _shotsAtStart = all.Shots;
             _recruitsAtStart = all.Recruits;
+            _nav = _run!.System<NavigationSystem>();
+            _searchesAtStart = _nav.TotalSearches;
+            _waitAtStart = _nav.TotalSearchWait;
+            _expandedAtStart = _nav.TotalCellsExpanded;
         }
+
+        _longestWait = System.Math.Max(_longestWait, _nav!.LongestSearchWaitLastStep);
 
         if (index % 20 == 0)
         {
@@ -107,6 +119,9 @@ public sealed class BattleScenario(bool civilians = true) : IBenchScenario
             yield return _crowd.Report(_run, _manager, steps);
         }
 
+        var searches = _nav!.TotalSearches - _searchesAtStart;
+        yield return FormattableString.Invariant(
+            $"nav-info searches_per_step={(double)searches / steps:F2} cells_per_search={(double)(_nav.TotalCellsExpanded - _expandedAtStart) / System.Math.Max(1, searches):F0} mean_wait_steps={(double)(_nav.TotalSearchWait - _waitAtStart) / System.Math.Max(1, searches):F1} longest_wait_steps={_longestWait} pending={_nav.PendingSearches}");
         yield return StateFingerprint.Line(_run);
     }
 

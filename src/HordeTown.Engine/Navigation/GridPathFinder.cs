@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HordeTown.Engine.Navigation;
 
 /// <summary>
@@ -46,7 +48,7 @@ internal sealed class GridPathFinder
     public bool Search(int start, int goal)
     {
         NextSearch();
-        var search = _search;
+        var closed = _search + 1;
         var nodes = _nodes;
         var walkable = _walkable;
         var width = _mesh.Width;
@@ -59,12 +61,12 @@ internal sealed class GridPathFinder
         {
             var c = Pop(out var g);
             ref var node = ref nodes[c];
-            if (node.Closed == search || g > node.G)
+            if (node.Stamp == closed || g > node.G)
             {
                 continue;
             }
 
-            node.Closed = search;
+            node.Stamp = closed;
             expanded++;
             if (c == goal)
             {
@@ -102,15 +104,17 @@ internal sealed class GridPathFinder
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Relax(int from, int to, int edge, float g, int x, int z, int goalX, int goalZ)
     {
         ref var node = ref _nodes[to];
-        if (node.Seen == _search && (node.Closed == _search || g >= node.G))
+        var stamp = node.Stamp;
+        if (stamp == _search + 1 || (stamp == _search && g >= node.G))
         {
             return;
         }
 
-        node.Seen = _search;
+        node.Stamp = _search;
         node.G = g;
         node.Parent = from;
         node.ParentEdge = edge;
@@ -120,7 +124,7 @@ internal sealed class GridPathFinder
     private void Open(int cell, int parent, int edge, float g, float f)
     {
         ref var node = ref _nodes[cell];
-        node.Seen = _search;
+        node.Stamp = _search;
         node.G = g;
         node.Parent = parent;
         node.ParentEdge = edge;
@@ -165,9 +169,11 @@ internal sealed class GridPathFinder
         ChainLength = n;
     }
 
+    // Each search takes two stamps: its own marks a cell seen, the next one marks it closed.
     private void NextSearch()
     {
-        if (++_search == int.MaxValue)
+        _search += 2;
+        if (_search >= int.MaxValue - 2)
         {
             Array.Clear(_nodes);
             _search = 1;
@@ -180,6 +186,7 @@ internal sealed class GridPathFinder
     private static ulong KeyOf(float f, float g) =>
         ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ~BitConverter.SingleToUInt32Bits(g);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(int cell, float f, float g)
     {
         if (_heapCount == _heap.Length)
@@ -241,13 +248,13 @@ internal sealed class GridPathFinder
         return top;
     }
 
+    // Sixteen bytes, four to a cache line.
     private struct Node
     {
         public float G;
         public int Parent;
         public int ParentEdge;
-        public int Seen;
-        public int Closed;
+        public int Stamp;
     }
 
     private readonly record struct HeapEntry(ulong Key, int Cell);

@@ -8,6 +8,7 @@ public sealed partial class NavigationSystem
     private const int MaxCornersBeforeSearch = 24;
 
     private readonly List<NavAgent> _searchQueue = new();
+    private readonly List<int> _queuedAt = new();
     private int _queueHead;
 
     internal bool RequestDestination(NavAgent agent, Vector3 target)
@@ -60,6 +61,7 @@ public sealed partial class NavigationSystem
 
         agent.SearchQueued = true;
         _searchQueue.Add(agent);
+        _queuedAt.Add(StepIndex);
     }
 
     /// <summary>
@@ -126,8 +128,10 @@ public sealed partial class NavigationSystem
     {
         var budget = System.Math.Max(1, MaxSearchesPerStep);
         var searches = 0;
+        var longestWait = 0;
         while (_queueHead < _searchQueue.Count && searches < budget)
         {
+            var queuedAt = _queuedAt[_queueHead];
             var agent = _searchQueue[_queueHead++];
             if (!agent.SearchQueued)
             {
@@ -149,24 +153,31 @@ public sealed partial class NavigationSystem
 
             agent.SearchQueued = false;
             searches++;
+            var wait = StepIndex - queuedAt;
+            longestWait = System.Math.Max(longestWait, wait);
+            TotalSearchWait += wait;
             var found = mesh.FindPathOnMesh(agent.MeshPosition, agent.MeshDestination, agent.PathBuffer);
             agent.HasPathFlag = found;
             agent.Corner = 0;
+            TotalCellsExpanded += mesh.LastSearchExpanded;
         }
 
         if (_queueHead == _searchQueue.Count)
         {
             _searchQueue.Clear();
+            _queuedAt.Clear();
             _queueHead = 0;
         }
         else if (_queueHead > 256 && _queueHead * 2 > _searchQueue.Count)
         {
             _searchQueue.RemoveRange(0, _queueHead);
+            _queuedAt.RemoveRange(0, _queueHead);
             _queueHead = 0;
         }
 
         SearchesLastStep = searches;
         TotalSearches += searches;
+        LongestSearchWaitLastStep = longestWait;
     }
 
     private static float GroundDistanceSquared(Vector3 a, Vector3 b)

@@ -50,6 +50,15 @@ public sealed partial class NavigationSystem : RunSystem
 
     public int SearchesLastStep { get; private set; }
 
+    /// <summary>Grid cells expanded by every search so far (a measure of their cost).</summary>
+    public long TotalCellsExpanded { get; private set; }
+
+    /// <summary>Steps each search run so far waited in the queue, added up (0 for one run in the step it was asked).</summary>
+    public long TotalSearchWait { get; private set; }
+
+    /// <summary>The longest wait, in steps, among the searches run in the last step.</summary>
+    public int LongestSearchWaitLastStep { get; private set; }
+
     public int PendingSearches => _searchQueue.Count - _queueHead;
 
     /// <summary>Increases with every scene build; geometry components remember the build they went into.</summary>
@@ -188,6 +197,7 @@ public sealed partial class NavigationSystem : RunSystem
         SetMesh(null);
         SceneBuildId++;
         _searchQueue.Clear();
+        _queuedAt.Clear();
         _queueHead = 0;
     }
 
