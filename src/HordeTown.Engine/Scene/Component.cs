@@ -11,6 +11,7 @@ namespace HordeTown.Engine.Scene;
 public abstract class Component
 {
     private bool _enabled = true;
+    private ComponentState _lifecycle = new();
 
     protected Component() => HearsContacts = HookMask.HasContactStart(GetType());
 
@@ -53,7 +54,7 @@ public abstract class Component
 
     internal void SetEnabledQuiet(bool value) => _enabled = value;
 
-    internal ComponentState Lifecycle { get; } = new();
+    internal ref ComponentState Lifecycle => ref _lifecycle;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -1,7 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace HordeTown.Engine.Scene;
 
-/// <summary>Run-side bookkeeping of one component; hidden from game code.</summary>
-internal sealed class ComponentState
+/// <summary>
+/// Run-side bookkeeping of one component; hidden from game code. Kept inside the component itself, so
+/// a new component costs one object rather than three.
+/// </summary>
+internal struct ComponentState
 {
     public bool Created;
     public bool Started;
@@ -10,11 +15,13 @@ internal sealed class ComponentState
     public bool EnabledCalled;
 
     /// <summary>Slot per hook kind in the run's hook lists, -1 when absent.</summary>
-    public readonly int[] Slots = [-1, -1, -1, -1];
+    public HookSlots Slots;
 
-    public void Reset()
+    public ComponentState() => ((Span<int>)Slots).Fill(-1);
+
+    [InlineArray(4)]
+    public struct HookSlots
     {
-        Created = Started = StartQueued = InHookLists = EnabledCalled = false;
-        Array.Fill(Slots, -1);
+        private int _slot;
     }
 }

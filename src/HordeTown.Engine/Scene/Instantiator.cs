@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace HordeTown.Engine.Scene;
 
@@ -11,8 +8,6 @@ namespace HordeTown.Engine.Scene;
 /// </summary>
 internal static class Instantiator
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-
     // Working lists of copies in progress; a copy's start-up hooks may instantiate again, so each gets its own.
     [ThreadStatic]
     private static Stack<Scratch>? _spare;
@@ -49,12 +44,12 @@ internal static class Instantiator
         var map = scratch.Map;
 
         // Objects first, so every reference can be remapped while copying fields.
-        var copies = new SceneObject[sources.Count];
+        var copies = scratch.Copies;
         for (var i = 0; i < sources.Count; i++)
         {
             var src = sources[i];
-            var copy = new SceneObject(world, src.Name);
-            copies[i] = copy;
+            var copy = new SceneObject(world, src.Name, src.Components.Count, src.Transform.ChildCount);
+            copies.Add(copy);
             map[src] = copy;
             map[src.Transform] = copy.Transform;
             copy.Transform.CopyLocalFrom(src.Transform);
@@ -83,8 +78,10 @@ internal static class Instantiator
         var pairs = scratch.Pairs;
         for (var i = 0; i < sources.Count; i++)
         {
-            foreach (var srcComponent in sources[i].Components)
+            var components = sources[i].Components;
+            for (var k = 0; k < components.Count; k++)
             {
+                var srcComponent = components[k];
                 if (srcComponent.IsRemoved)
                 {
                     continue;
@@ -99,12 +96,12 @@ internal static class Instantiator
 
         foreach (var (src, dst) in pairs)
         {
-            CopyFields(src, dst, map);
+            FieldCopy.Of(src.GetType()).Copy(src, dst, map);
             dst.SetEnabledQuiet(src.Enabled);
         }
 
         // Activation and tags settle before any hook of the copy runs.
-        for (var i = 0; i < copies.Length; i++)
+        for (var i = 0; i < copies.Count; i++)
         {
             var copy = copies[i];
             var parentActive = copy.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
@@ -125,6 +122,7 @@ internal static class Instantiator
     private sealed class Scratch
     {
         public readonly List<SceneObject> Sources = new();
+        public readonly List<SceneObject> Copies = new();
         public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
         public readonly List<Component> Components = new();
         public readonly List<(Component Src, Component Dst)> Pairs = new();
@@ -133,6 +131,7 @@ internal static class Instantiator
         public void Clear()
         {
             Sources.Clear();
+            Copies.Clear();
             Map.Clear();
             Components.Clear();
             Pairs.Clear();
@@ -142,78 +141,9 @@ internal static class Instantiator
     private static void Collect(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            Collect(child.SceneObject, into);
+            Collect(obj.Transform.GetChild(i).SceneObject, into);
         }
-    }
-
-    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
-    {
-        foreach (var field in FieldCache.GetOrAdd(src.GetType(), CopiedFields))
-        {
-            field.SetValue(dst, CopyValue(field.GetValue(src), map));
-        }
-    }
-
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case SceneObject or Transform or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case string:
-                return value;
-            case IInstanceCopy own:
-                return own.CopyForInstance();
-            case Array array:
-                return CopyArray(array, map);
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
-                {
-                    copy.Add(CopyValue(item, map));
-                }
-
-                return copy;
-            default:
-                return value;
-        }
-    }
-
-    private static Array CopyArray(Array array, Dictionary<object, object> map)
-    {
-        var copy = (Array)array.Clone();
-        var elementType = array.GetType().GetElementType()!;
-        if (elementType.IsValueType || elementType == typeof(string))
-        {
-            return copy;
-        }
-
-        for (var i = 0; i < copy.Length; i++)
-        {
-            copy.SetValue(CopyValue(array.GetValue(i), map), i);
-        }
-
-        return copy;
-    }
-
-    private static FieldInfo[] CopiedFields(Type type)
-    {
-        var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-        {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (!f.IsInitOnly && f.GetCustomAttribute<NotCopiedAttribute>() is null)
-                {
-                    fields.Add(f);
-                }
-            }
-        }
-
-        return fields.ToArray();
     }
 }

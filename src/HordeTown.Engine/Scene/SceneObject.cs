@@ -8,15 +8,22 @@ namespace HordeTown.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components;
     private string _tag = Tags.Untagged;
     private bool _activeSelf = true;
 
     internal SceneObject(SceneWorld world, string name)
+        : this(world, name, 0, 0)
     {
+    }
+
+    /// <summary>A copy knows how many components and children it will get, so its lists never grow.</summary>
+    internal SceneObject(SceneWorld world, string name, int components, int children)
+    {
+        _components = new List<Component>(components);
         World = world;
         Name = name;
-        Transform = new Transform(this);
+        Transform = new Transform(this, children);
         Id = world.Register(this);
     }
 

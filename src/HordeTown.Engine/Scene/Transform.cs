@@ -5,12 +5,16 @@ namespace HordeTown.Engine.Scene;
 /// <summary>Placement of one scene object: local position, rotation and scale under an optional parent.</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    private readonly List<Transform> _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner, int children = 0)
+    {
+        SceneObject = owner;
+        _children = new List<Transform>(children);
+    }
 
     public SceneObject SceneObject { get; }
 

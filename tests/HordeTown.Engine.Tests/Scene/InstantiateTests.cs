@@ -1,4 +1,5 @@
 using System.Numerics;
+using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Tests.Scene;
@@ -84,6 +85,101 @@ public class InstantiateTests
 
         Assert.True(Vector3.Distance(new Vector3(4, 5, 6), child.Transform.Position) < 1e-4f);
         Assert.True(Vector3.Distance(Vector3.One, child.Transform.LossyScale) < 1e-4f);
+    }
+
+    [Fact]
+    public void Every_copy_holds_the_template_values_however_many_copies_are_made()
+    {
+        // The first copies of a type are made field by field, later ones by a compiled copier: all must agree.
+        using var t = new TestRun();
+        var outside = t.Run.CreateObject("outside");
+        var template = t.Run.CreateTemplate("kinds");
+        var hand = template.Root.CreateChild("hand");
+        var source = template.Root.AddComponent<Kinds>();
+        source.Count = 7;
+        source.Speed = 2.5f;
+        source.Offset = new Vector3(1, 2, 3);
+        source.Mode = DayTime.Night;
+        source.Maybe = 4.25;
+        source.Label = "seven";
+        source.SetSecrets(11, 0.5f);
+        source.Child = hand.Transform;
+        source.Outside = outside.Transform;
+        source.Points = [hand.Transform, outside.Transform];
+        source.List = [hand.Transform, null];
+        source.Numbers = [1, 2];
+        source.Values = [3f, 4f];
+        source.Paint = new Material(Vector4.One) { Name = "paint" };
+        source.Skipped = 99;
+        source.Own.Add(5);
+
+        var copies = new List<Kinds>();
+        for (var i = 0; i < 6; i++)
+        {
+            copies.Add(t.Run.Instantiate(template).GetComponent<Kinds>()!);
+        }
+
+        foreach (var copy in copies)
+        {
+            var copiedHand = copy.Transform.Find("hand")!;
+            Assert.Equal((7, 2.5f, new Vector3(1, 2, 3), DayTime.Night, (double?)4.25, "seven"), (copy.Count, copy.Speed, copy.Offset, copy.Mode, copy.Maybe, copy.Label));
+            Assert.Equal((11, 0.5f), copy.Secrets);
+            Assert.Same(copiedHand, copy.Child);
+            Assert.Same(outside.Transform, copy.Outside);
+            Assert.Equal([copiedHand, outside.Transform], copy.Points!);
+            Assert.Equal([copiedHand, null], copy.List!);
+            Assert.Equal([1, 2], copy.Numbers!);
+            Assert.Equal([3f, 4f], copy.Values!);
+            Assert.Equal("paint", copy.Paint!.Name);
+            Assert.NotSame(source.Paint, copy.Paint);
+            Assert.Equal(-1, copy.Skipped);
+            Assert.Empty(copy.Own);
+        }
+
+        // Each copy owns its arrays, lists and material.
+        copies[^1].Numbers![0] = 50;
+        copies[^1].Values![0] = 60f;
+        copies[^1].List![1] = outside.Transform;
+        copies[^1].Paint!.Name = "scratched";
+        Assert.All(copies.Take(copies.Count - 1), c => Assert.Equal((1, 3f, null, "paint"), (c.Numbers![0], c.Values![0], c.List![1], c.Paint!.Name)));
+        Assert.Equal((1, 3f, "paint"), (source.Numbers[0], source.Values[0], source.Paint.Name));
+    }
+
+    private enum DayTime
+    {
+        Day,
+        Night,
+    }
+
+    private abstract class KindsBase : Component
+    {
+        private int _secretCount;
+        private float _secretShare;
+
+        public (int, float) Secrets => (_secretCount, _secretShare);
+
+        public void SetSecrets(int count, float share) => (_secretCount, _secretShare) = (count, share);
+    }
+
+    private sealed class Kinds : KindsBase
+    {
+        public readonly List<int> Own = new();
+        public int Count;
+        public float Speed;
+        public Vector3 Offset;
+        public DayTime Mode;
+        public double? Maybe;
+        public string? Label;
+        public Transform? Child;
+        public Transform? Outside;
+        public Transform[]? Points;
+        public List<Transform?>? List;
+        public int[]? Numbers;
+        public List<float>? Values;
+        public Material? Paint;
+
+        [NotCopied]
+        public int Skipped = -1;
     }
 
     private sealed class Links : Component
