@@ -32,6 +32,8 @@ internal sealed class TagGrid
     private float _largestCoordinate;
     private int[] _cellStart = new int[1];
     private int[] _items = new int[16];
+    private int[] _area = new int[1];
+    private bool _areaReady;
 
     public int Count => _count;
 
@@ -107,77 +109,32 @@ internal sealed class TagGrid
 
         var cx = Cell((point.X - _minX) * _inverseCell, _nx);
         var cz = Cell((point.Z - _minZ) * _inverseCell, _nz);
-        Visit<TRule, TFilter>((cz * _nx) + cx, point, limit, ref filter, ref best, ref bestIndex);
-
         var slack = Slack * (_cell + MathF.Abs(point.X) + MathF.Abs(point.Z) + _largestCoordinate);
-        for (var r = 1; ; r++)
+
+        // First the smallest square of cells around the point's cell that holds anything: its objects give
+        // a best that bounds the rest of the search, however far away the nearest crowd is.
+        var r = SmallestOccupiedSquare(cx, cz);
+        int x0 = System.Math.Max(cx - r, 0), x1 = System.Math.Min(cx + r, _nx - 1);
+        int z0 = System.Math.Max(cz - r, 0), z1 = System.Math.Min(cz + r, _nz - 1);
+        for (var z = z0; z <= z1; z++)
         {
-            int left = cx - r, right = cx + r, down = cz - r, up = cz + r;
+            VisitRun<TRule, TFilter>(z, x0, x1, point, limit, ref filter, ref best, ref bestIndex);
+        }
 
-            // Everything in ring r lies at least this far from the point along X or Z.
-            var gap = float.PositiveInfinity;
-            if (left >= 0)
+        // Then every row the best so far can still reach, nearest rows first, each over the cells a circle of
+        // that reach crosses, less the square already seen.
+        var downOpen = true;
+        var upOpen = true;
+        for (var dz = 0; downOpen || upOpen; dz++)
+        {
+            if (downOpen)
             {
-                gap = MathF.Min(gap, point.X - (_minX + ((left + 1) * _cell)));
+                downOpen = SweepRow<TRule, TFilter>(cz - dz, point, limit, slack, x0, x1, z0, z1, ref filter, ref best, ref bestIndex);
             }
 
-            if (right < _nx)
+            if (upOpen && dz > 0)
             {
-                gap = MathF.Min(gap, _minX + (right * _cell) - point.X);
-            }
-
-            if (down >= 0)
-            {
-                gap = MathF.Min(gap, point.Z - (_minZ + ((down + 1) * _cell)));
-            }
-
-            if (up < _nz)
-            {
-                gap = MathF.Min(gap, _minZ + (up * _cell) - point.Z);
-            }
-
-            if (float.IsPositiveInfinity(gap))
-            {
-                break; // the whole grid has been searched
-            }
-
-            var reach = TRule.ToLength(MathF.Min(best, limit));
-            if (gap - slack - (Slack * MathF.Abs(gap)) > reach)
-            {
-                break;
-            }
-
-            var x0 = System.Math.Max(left, 0);
-            var x1 = System.Math.Min(right, _nx - 1);
-            if (down >= 0)
-            {
-                for (var x = x0; x <= x1; x++)
-                {
-                    Visit<TRule, TFilter>((down * _nx) + x, point, limit, ref filter, ref best, ref bestIndex);
-                }
-            }
-
-            if (up < _nz)
-            {
-                for (var x = x0; x <= x1; x++)
-                {
-                    Visit<TRule, TFilter>((up * _nx) + x, point, limit, ref filter, ref best, ref bestIndex);
-                }
-            }
-
-            var z0 = System.Math.Max(down + 1, 0);
-            var z1 = System.Math.Min(up - 1, _nz - 1);
-            for (var z = z0; z <= z1; z++)
-            {
-                if (left >= 0)
-                {
-                    Visit<TRule, TFilter>((z * _nx) + left, point, limit, ref filter, ref best, ref bestIndex);
-                }
-
-                if (right < _nx)
-                {
-                    Visit<TRule, TFilter>((z * _nx) + right, point, limit, ref filter, ref best, ref bestIndex);
-                }
+                upOpen = SweepRow<TRule, TFilter>(cz + dz, point, limit, slack, x0, x1, z0, z1, ref filter, ref best, ref bestIndex);
             }
         }
 
@@ -246,13 +203,63 @@ internal sealed class TagGrid
 
     private static bool IsFiniteXZ(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Z);
 
-    /// <summary>Ties in the measure go to the object earlier in scene order, as a front-to-back scan would pick.</summary>
-    private void Visit<TRule, TFilter>(int cell, Vector3 point, float limit, ref TFilter filter, ref float best, ref int bestIndex)
+    /// <summary>
+    /// Row <paramref name="z"/> of the sweep: false once the row lies out of the grid or beyond the reach
+    /// of the best so far (and so do all rows further out on that side).
+    /// </summary>
+    private bool SweepRow<TRule, TFilter>(
+        int z, Vector3 point, float limit, float slack, int x0, int x1, int z0, int z1, ref TFilter filter, ref float best, ref int bestIndex)
         where TRule : struct, IDistanceRule
         where TFilter : struct, ICandidateFilter
     {
-        var end = _cellStart[cell + 1];
-        for (var a = _cellStart[cell]; a < end; a++)
+        if (z < 0 || z >= _nz)
+        {
+            return false;
+        }
+
+        var gap = MathF.Max(0f, MathF.Max(_minZ + (z * _cell) - point.Z, point.Z - (_minZ + ((z + 1) * _cell))));
+        var reach = TRule.ToLength(MathF.Min(best, limit));
+        if (gap - slack - (Slack * gap) > reach)
+        {
+            return false;
+        }
+
+        // Half the chord of the reach's circle along this row, widened by the rounding allowance.
+        var near = MathF.Max(0f, gap - slack - (Slack * gap));
+        var far = reach + slack + (Slack * reach);
+        var half = MathF.Sqrt(MathF.Max(0f, (far * far) - (near * near))) + slack;
+        var a = Cell((point.X - half - _minX) * _inverseCell, _nx);
+        var b = Cell((point.X + half - _minX) * _inverseCell, _nx);
+        if (z < z0 || z > z1)
+        {
+            VisitRun<TRule, TFilter>(z, a, b, point, limit, ref filter, ref best, ref bestIndex);
+        }
+        else
+        {
+            VisitRun<TRule, TFilter>(z, a, System.Math.Min(b, x0 - 1), point, limit, ref filter, ref best, ref bestIndex);
+            VisitRun<TRule, TFilter>(z, System.Math.Max(a, x1 + 1), b, point, limit, ref filter, ref best, ref bestIndex);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The objects of cells <paramref name="x0"/> to <paramref name="x1"/> of row <paramref name="z"/>, which
+    /// lie side by side in the bucket order. Ties in the measure go to the object earlier in scene order,
+    /// as a front-to-back scan would pick, whatever order the cells are visited in.
+    /// </summary>
+    private void VisitRun<TRule, TFilter>(int z, int x0, int x1, Vector3 point, float limit, ref TFilter filter, ref float best, ref int bestIndex)
+        where TRule : struct, IDistanceRule
+        where TFilter : struct, ICandidateFilter
+    {
+        if (x0 > x1)
+        {
+            return;
+        }
+
+        var row = z * _nx;
+        var end = _cellStart[row + x1 + 1];
+        for (var a = _cellStart[row + x0]; a < end; a++)
         {
             var i = _items[a];
             var d = TRule.Measure(_positions[i], point);
@@ -262,6 +269,68 @@ internal sealed class TagGrid
                 bestIndex = i;
             }
         }
+    }
+
+    /// <summary>The least r such that the cells within r of (cx, cz) along both axes hold an object.</summary>
+    private int SmallestOccupiedSquare(int cx, int cz)
+    {
+        if (!_areaReady)
+        {
+            BuildArea();
+        }
+
+        var low = 0;
+        var high = System.Math.Max(System.Math.Max(cx, _nx - 1 - cx), System.Math.Max(cz, _nz - 1 - cz));
+        while (low < high)
+        {
+            var mid = (low + high) >> 1;
+            if (CountInSquare(cx, cz, mid) > 0)
+            {
+                high = mid;
+            }
+            else
+            {
+                low = mid + 1;
+            }
+        }
+
+        return low;
+    }
+
+    private int CountInSquare(int cx, int cz, int r)
+    {
+        var stride = _nx + 1;
+        int x0 = System.Math.Max(cx - r, 0), x1 = System.Math.Min(cx + r, _nx - 1) + 1;
+        int z0 = System.Math.Max(cz - r, 0), z1 = System.Math.Min(cz + r, _nz - 1) + 1;
+        return _area[(z1 * stride) + x1] - _area[(z0 * stride) + x1] - _area[(z1 * stride) + x0] + _area[(z0 * stride) + x0];
+    }
+
+    /// <summary>Counts of objects in every rectangle of cells from the corner (a summed-area table), built on first need.</summary>
+    private void BuildArea()
+    {
+        var stride = _nx + 1;
+        var size = stride * (_nz + 1);
+        if (_area.Length < size)
+        {
+            _area = new int[System.Math.Max(size, _area.Length * 2)];
+        }
+
+        Array.Clear(_area, 0, stride);
+        for (var z = 0; z < _nz; z++)
+        {
+            var above = z * stride;
+            var here = above + stride;
+            var row = z * _nx;
+            var sum = 0;
+            _area[here] = 0;
+            for (var x = 0; x < _nx; x++)
+            {
+                sum += _cellStart[row + x + 1] - _cellStart[row + x];
+                _area[here + x + 1] = _area[above + x + 1] + sum;
+            }
+        }
+
+        _areaReady = true;
     }
 
     private bool SameMembers(IReadOnlyList<SceneObject> members)
@@ -317,6 +386,7 @@ internal sealed class TagGrid
 
         _count = n;
         _nx = 0;
+        _areaReady = false;
         if (n <= LinearLimit || finite == 0)
         {
             return;
