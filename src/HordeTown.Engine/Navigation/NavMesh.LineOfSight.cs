@@ -47,7 +47,9 @@ public sealed partial class NavMesh
         var deltaZ = dz != 0 ? 1.0 / System.Math.Abs(dz) : double.PositiveInfinity;
         var nextX = dx > 0 ? (ix + 1 - gx) * deltaX : dx < 0 ? (gx - ix) * deltaX : double.PositiveInfinity;
         var nextZ = dz > 0 ? (iz + 1 - gz) * deltaZ : dz < 0 ? (gz - iz) * deltaZ : double.PositiveInfinity;
-        const double tie = 1e-9;
+        // Along the segment, as a share of its length: a line this close to a corner counts as through it, so
+        // rounding in its end points cannot let it graze a blocked cell unseen.
+        const double tie = 1e-6;
 
         while (ix != endX || iz != endZ)
         {
