@@ -4,13 +4,16 @@ namespace HordeTown.Engine.Navigation;
 
 /// <summary>
 /// A* over the walkable cells (eight neighbours, no cutting past a blocked corner) plus link edges,
-/// with an octile heuristic. Its arrays are made once per mesh and reused by every search.
+/// with an octile heuristic times the mesh's search weight. With weight w a found route costs at most
+/// w times the cheapest one (closed cells are not reopened, which keeps that bound). Its arrays are
+/// made once per mesh and reused by every search.
 /// </summary>
 internal sealed class GridPathFinder
 {
     private static readonly float Diagonal = MathF.Sqrt(2);
 
     private readonly NavMesh _mesh;
+    private readonly float _weight;
 
     // A cell's search state in one place and the walkable flags copied out of the mesh (its cells never
     // change), so an expansion touches a few neighbouring entries rather than six arrays.
@@ -25,6 +28,7 @@ internal sealed class GridPathFinder
     public GridPathFinder(NavMesh mesh)
     {
         _mesh = mesh;
+        _weight = mesh.SearchWeight;
         var cells = mesh.Width * mesh.Depth;
         _nodes = new Node[cells];
         _walkable = new bool[cells];
@@ -55,7 +59,7 @@ internal sealed class GridPathFinder
         var goalZ = goal / width;
         var goalX = goal - goalZ * width;
         _heapCount = 0;
-        Open(start, -1, -1, 0, HeuristicOfCell(start, goalX, goalZ, width));
+        Open(start, -1, -1, 0, _weight * HeuristicOfCell(start, goalX, goalZ, width));
         var expanded = 0;
         while (_heapCount > 0)
         {
@@ -118,7 +122,7 @@ internal sealed class GridPathFinder
         node.G = g;
         node.Parent = from;
         node.ParentEdge = edge;
-        Push(to, g + Heuristic(x, z, goalX, goalZ), g);
+        Push(to, g + _weight * Heuristic(x, z, goalX, goalZ), g);
     }
 
     private void Open(int cell, int parent, int edge, float g, float f)

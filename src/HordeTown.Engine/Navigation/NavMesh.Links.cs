@@ -80,7 +80,7 @@ public sealed partial class NavMesh
         _edgeTo[e] = toCell;
         _edgeEntry[e] = from;
         _edgeExit[e] = to;
-        // Never cheaper than the grid heuristic between its cells, so the search stays exact.
+        // Never cheaper than the grid heuristic between its cells, so the heuristic stays a lower bound.
         _edgeCost[e] = Octile(fromCell, toCell);
         _edgeNext[e] = _edgeHead[fromCell];
         _edgeHead[fromCell] = e;

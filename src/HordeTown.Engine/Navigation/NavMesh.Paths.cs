@@ -33,6 +33,7 @@ public sealed partial class NavMesh
     internal bool FindPathOnMesh(Vector3 start, Vector3 goal, NavPath path)
     {
         path.Clear();
+        LastSearchExpanded = 0;
         var startCell = CellOf(start.X, start.Z);
         var goalCell = CellOf(goal.X, goal.Z);
         if (startCell < 0 || goalCell < 0 || !IsWalkableIndex(startCell) || !IsWalkableIndex(goalCell))

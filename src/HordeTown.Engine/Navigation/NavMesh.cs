@@ -31,6 +31,12 @@ public sealed partial class NavMesh
         ClearanceCap = clearanceCap;
         WalkClearance = MathF.Max(agentRadius, 1e-4f);
         SnapDistance = float.IsFinite(settings.SnapDistance) && settings.SnapDistance >= 0 ? settings.SnapDistance : 4f;
+        SearchWeight = settings.SearchWeight;
+        if (!(SearchWeight >= 1) || !float.IsFinite(SearchWeight))
+        {
+            _warnings.Add($"Navigation search weight {settings.SearchWeight} is not a number of at least 1; 1 (shortest routes) is used.");
+            SearchWeight = 1f;
+        }
         _region = BuildRegions(out var regionCount);
         RegionCount = regionCount;
         for (var i = 0; i < _clearance.Length; i++)
@@ -68,6 +74,9 @@ public sealed partial class NavMesh
     public int Version { get; private set; }
 
     public float SnapDistance { get; }
+
+    /// <summary>Weight on the path search's estimate (1 finds the shortest grid routes).</summary>
+    public float SearchWeight { get; }
 
     internal float WalkClearance { get; }
 

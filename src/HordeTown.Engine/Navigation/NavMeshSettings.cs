@@ -15,6 +15,12 @@ public sealed record NavMeshSettings
     /// <summary>How far off the walkable cells a destination, link end or placement may lie and still be snapped on.</summary>
     public float SnapDistance { get; init; } = 4f;
 
+    /// <summary>
+    /// Weight on the path search's distance-to-goal estimate: above 1 the search heads for the goal and
+    /// expands far fewer cells, and its route is never more than this many times the shortest grid route.
+    /// </summary>
+    public float SearchWeight { get; init; } = 1.5f;
+
     /// <summary>Guard against runaway memory: a larger grid is built with coarser cells instead.</summary>
     public int MaxCells { get; init; } = 4_000_000;
 }

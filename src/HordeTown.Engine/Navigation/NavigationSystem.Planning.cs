@@ -61,7 +61,7 @@ public sealed partial class NavigationSystem
 
         agent.SearchQueued = true;
         _searchQueue.Add(agent);
-        _queuedAt.Add(StepIndex);
+        _queuedAt.Add(StepIndex + 1); // the first search pass that can take it
     }
 
     /// <summary>
@@ -126,10 +126,11 @@ public sealed partial class NavigationSystem
 
     private void RunSearches(NavMesh mesh)
     {
-        var budget = System.Math.Max(1, MaxSearchesPerStep);
+        var budget = System.Math.Max(1, SearchCellsPerStep);
+        var spent = 0;
         var searches = 0;
         var longestWait = 0;
-        while (_queueHead < _searchQueue.Count && searches < budget)
+        while (_queueHead < _searchQueue.Count && spent < budget)
         {
             var queuedAt = _queuedAt[_queueHead];
             var agent = _searchQueue[_queueHead++];
@@ -160,6 +161,8 @@ public sealed partial class NavigationSystem
             agent.HasPathFlag = found;
             agent.Corner = 0;
             TotalCellsExpanded += mesh.LastSearchExpanded;
+            // A walk in plain sight expands nothing but still costs a line test.
+            spent += System.Math.Max(1, mesh.LastSearchExpanded);
         }
 
         if (_queueHead == _searchQueue.Count)

@@ -35,8 +35,11 @@ public sealed partial class NavigationSystem : RunSystem
     /// </summary>
     public bool AutoBuild { get; set; } = true;
 
-    /// <summary>Grid searches allowed per physics step; later requests wait in order for the next steps.</summary>
-    public int MaxSearchesPerStep { get; set; } = 32;
+    /// <summary>
+    /// Grid cells the path searches of one physics step may expand: searches run in order until it is
+    /// spent (at least one a step), later requests wait for the next steps.
+    /// </summary>
+    public int SearchCellsPerStep { get; set; } = 16_384;
 
     /// <summary>A new destination this close to the end of the current path just moves that end.</summary>
     public float PathReuseDistance { get; set; } = 1.5f;
@@ -53,7 +56,7 @@ public sealed partial class NavigationSystem : RunSystem
     /// <summary>Grid cells expanded by every search so far (a measure of their cost).</summary>
     public long TotalCellsExpanded { get; private set; }
 
-    /// <summary>Steps each search run so far waited in the queue, added up (0 for one run in the step it was asked).</summary>
+    /// <summary>Steps each search run so far waited in the queue, added up (0 for one run at the first chance).</summary>
     public long TotalSearchWait { get; private set; }
 
     /// <summary>The longest wait, in steps, among the searches run in the last step.</summary>

@@ -115,6 +115,47 @@ public sealed class PathQueryTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
+    public void Random_fields_give_weighted_paths_within_a_bounded_factor_of_the_shortest(int seed)
+    {
+        // The weighted route costs at most w times the cheapest grid route, and pulling it tight only
+        // shortens it; an eight-direction route follows a straight stretch within 1/cos(22.5 deg) = 1.0824
+        // of its length, so the shortest pulled path is at least the cheapest route over 1.0824, less the
+        // ends' offsets from their cell centres (half a diagonal each, on either path).
+        var weighted = RandomFields.WithBlocks(new RandomSource((ulong)seed));
+        var random = new RandomSource((ulong)seed);
+        var shortest = RandomFields.WithBlocks(random, searchWeight: 1f);
+        var bound = weighted.SearchWeight * 1.0824f;
+        var slack = 2 * MathF.Sqrt(2) * weighted.CellSize * (1 + bound);
+        var path = new NavPath();
+        var best = new NavPath();
+        var searched = 0;
+        var longest = 0f;
+        for (var pair = 0; pair < 24; pair++)
+        {
+            if (!shortest.SamplePosition(new Vector3(random.Range(-15f, 15f), 0, random.Range(-15f, 15f)), 30, out var a)
+                || !shortest.SamplePosition(new Vector3(random.Range(-15f, 15f), 0, random.Range(-15f, 15f)), 30, out var b)
+                || !shortest.FindPath(a.Position, b.Position, best) || best.IsPartial)
+            {
+                continue;
+            }
+
+            Assert.True(weighted.FindPath(a.Position, b.Position, path), $"seed {seed} pair {pair}: no weighted path");
+            Assert.False(path.IsPartial);
+            Assert.Equal(b.Position, path.End);
+            var length = MeshChecks.PathLength(a.Position, path);
+            var least = MeshChecks.PathLength(a.Position, best);
+            Assert.True(length <= bound * least + slack, $"seed {seed} pair {pair}: {length} against the shortest {least}");
+            searched += shortest.LastSearchExpanded > 0 ? 1 : 0;
+            longest = MathF.Max(longest, length / least);
+        }
+
+        Assert.True(searched > 0, $"seed {seed}: no pair needed a search");
+        // What the bound allows is far more than what happens: most weighted paths are nearly the shortest.
+        Assert.True(longest < 1.35f, $"seed {seed}: a path {longest} times the shortest");
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
     public void Random_fields_with_links_give_paths_that_walk_on_walkable_cells_or_cross_a_link(int seed)
     {
         var random = new RandomSource((ulong)seed * 31 + 7);

@@ -7,10 +7,13 @@ namespace HordeTown.Engine.Tests.Navigation;
 /// <summary>Seeded test meshes: a 30 m field with a few turned blocks of random size.</summary>
 internal static class RandomFields
 {
-    /// <summary>Builds a field from <paramref name="random"/>'s next draws, leaving the rest of the sequence to the caller.</summary>
-    public static NavMesh WithBlocks(RandomSource random)
+    /// <summary>
+    /// Builds a field from <paramref name="random"/>'s next draws, leaving the rest of the sequence to the caller;
+    /// the search weight does not touch the draws, so one seed gives the same field at any weight.
+    /// </summary>
+    public static NavMesh WithBlocks(RandomSource random, float searchWeight = 1.5f)
     {
-        var builder = new NavMeshBuilder(new NavMeshSettings { CellSize = random.Range(0.2f, 0.5f), AgentRadius = random.Range(0.2f, 0.6f) })
+        var builder = new NavMeshBuilder(new NavMeshSettings { CellSize = random.Range(0.2f, 0.5f), AgentRadius = random.Range(0.2f, 0.6f), SearchWeight = searchWeight })
             .AddArea(Vector3.Zero, 30, 30);
         var blockers = random.Range(4, 14);
         for (var i = 0; i < blockers; i++)

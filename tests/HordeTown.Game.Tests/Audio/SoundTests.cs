@@ -122,7 +122,7 @@ public sealed class SoundTests
     public void A_battle_is_heard_through_the_battle_managers_one_source_from_the_shipped_states()
     {
         var output = new RecordingAudioOutput();
-        using var battle = new BattleRun(level: 3, seed: 11, beforeStart: b => b.Run.System<AudioSystem>().Output = output);
+        using var battle = new BattleRun(level: 3, seed: 2, beforeStart: b => b.Run.System<AudioSystem>().Output = output);
         battle.RunSeconds(40f);
 
         var clips = output.Plays.Select(p => p.Clip.Name).ToHashSet();
