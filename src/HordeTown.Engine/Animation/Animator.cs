@@ -210,6 +210,11 @@ public sealed partial class Animator : Component
             return _behaviours[state.Index] = NoBehaviours;
         }
 
+        if (state.SharedBehaviours is { } shared)
+        {
+            return _behaviours[state.Index] = shared;
+        }
+
         var list = new List<StateBehaviour>(factories.Length);
         foreach (var factory in factories)
         {

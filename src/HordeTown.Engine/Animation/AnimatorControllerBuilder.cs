@@ -216,7 +216,10 @@ public sealed class AnimatorControllerBuilder
                 speed = 1f;
             }
 
-            result[name] = new AnimatorState(result.Count, name, motion ?? string.Empty, safeLength, loop, speed, options.Factories.ToArray());
+            result[name] = new AnimatorState(result.Count, name, motion ?? string.Empty, safeLength, loop, speed, options.Factories.ToArray())
+            {
+                SharedBehaviours = options.Shared is { Count: > 0 } shared ? shared.ToArray() : null,
+            };
         }
 
         return result;

@@ -38,6 +38,9 @@ public sealed class AnimatorState
 
     internal Func<StateBehaviour>[] BehaviourFactories { get; }
 
+    /// <summary>When every behaviour of the state is shared: the one array all animators use, so entering makes nothing.</summary>
+    internal StateBehaviour[]? SharedBehaviours { get; init; }
+
     internal AnimatorTransition[] TransitionArray => _transitions;
 
     internal void SetTransitions(AnimatorTransition[] transitions) => _transitions = transitions;

@@ -7,6 +7,9 @@ public sealed class AnimatorStateBuilder
 
     internal List<Func<StateBehaviour>> Factories { get; } = new();
 
+    /// <summary>The instances given to <see cref="AddSharedBehaviour"/>, while every behaviour so far was one.</summary>
+    internal List<StateBehaviour>? Shared { get; private set; } = new();
+
     public AnimatorStateBuilder WithSpeed(float speed)
     {
         Speed = speed;
@@ -17,6 +20,7 @@ public sealed class AnimatorStateBuilder
     public AnimatorStateBuilder AddBehaviour<T>() where T : StateBehaviour, new()
     {
         Factories.Add(static () => new T());
+        Shared = null;
         return this;
     }
 
@@ -24,6 +28,7 @@ public sealed class AnimatorStateBuilder
     public AnimatorStateBuilder AddBehaviour(Func<StateBehaviour> factory)
     {
         Factories.Add(factory);
+        Shared = null;
         return this;
     }
 
@@ -31,6 +36,12 @@ public sealed class AnimatorStateBuilder
     public AnimatorStateBuilder AddSharedBehaviour(StateBehaviour behaviour)
     {
         Factories.Add(() => behaviour);
+        if (behaviour is null)
+        {
+            Shared = null; // entering still says so, as a factory that came out null
+        }
+
+        Shared?.Add(behaviour!);
         return this;
     }
 }

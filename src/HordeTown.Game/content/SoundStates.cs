@@ -11,9 +11,12 @@ public static class SoundStates
 {
     private const string Press = "press";
 
-    /// <summary>Configures a state so that entering it plays the cue (each animator gets its own behaviour).</summary>
+    /// <summary>
+    /// Configures a state so that entering it plays the cue. A cue keeps nothing per animator, so one
+    /// behaviour serves every animator of the state and a new unit's first entry makes nothing.
+    /// </summary>
     public static Action<AnimatorStateBuilder> Playing(SoundCue cue) =>
-        state => state.AddBehaviour(() => new sound { str = cue.Clip, gl = cue.Chance });
+        state => state.AddSharedBehaviour(new sound { str = cue.Clip, gl = cue.Chance });
 
     /// <summary>
     /// Gives an object an animator that plays the cue each time the object comes into view: for effects

@@ -28,6 +28,10 @@ public sealed class EffectPool : Component
     [NotCopied]
     private readonly List<(PooledEffect Copy, int Show)> _timed = new();
 
+    // The bursts of the copy being adopted.
+    [NotCopied]
+    private readonly List<ParticleBurst> _bursts = new();
+
     /// <summary>The pool of the loaded scene, made the first time it is needed.</summary>
     public static EffectPool Of(GameRun run) => PerScene.Of<EffectPool>(run, "Effect pool");
 
@@ -178,9 +182,11 @@ public sealed class EffectPool : Component
         var copy = shown.AddComponent<PooledEffect>();
         copy.Pool = this;
         copy.From = template;
-        var bursts = new List<ParticleBurst>();
+        var bursts = _bursts;
+        bursts.Clear();
         shown.GetComponentsInChildren(bursts, includeInactive: true);
-        copy.Bursts = [.. bursts];
+        copy.Bursts = bursts.Count == 0 ? [] : [.. bursts];
+        bursts.Clear();
         if (shown.GetComponent<existTime>() is { } timed)
         {
             copy.Lifetime = MathF.Max(0f, timed.eTime);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using HordeTown.Engine.Animation;
 using HordeTown.Engine.Math;
 using HordeTown.Engine.Rendering;
@@ -37,8 +38,13 @@ public sealed partial class zombie : Component, ITimedUnit
     public Template[]? zombieObj;
     public int level;
 
-    [NotCopied]
-    private readonly List<Transform> _points = new();
+    // The points found by one refresh; a refresh calls nothing that could refresh again.
+    [ThreadStatic]
+    private static List<Transform>? found;
+
+    // Each leader's last set of points: members of one horde share it rather than each holding an equal array.
+    // The arrays are never written once made.
+    private static readonly ConditionalWeakTable<Transform, Transform[]> LastPoints = new();
 
     private ManagerLink _manager;
 
@@ -72,17 +78,52 @@ public sealed partial class zombie : Component, ITimedUnit
     /// <summary>The leader's transform and all its active descendants become the candidate follow points.</summary>
     public void RefreshTargetPoints()
     {
-        _points.Clear();
-        target?.GetActiveDescendants(_points);
+        var points = found ??= new List<Transform>();
+        points.Clear();
+        target?.GetActiveDescendants(points);
+        targetPointS = PointsLike(points);
+        points.Clear();
+        targetPoint = targetPointS.Length > 0 ? targetPointS[Run.Random.Range(0, targetPointS.Length)] : null;
+    }
 
-        // A recruit mostly joins a horde with as many points as its last: the array is filled again.
-        if (targetPointS is null || targetPointS.Length != _points.Count)
+    /// <summary>An array holding exactly <paramref name="points"/>: the one held already, the leader's last, or a new one.</summary>
+    private Transform[] PointsLike(List<Transform> points)
+    {
+        if (targetPointS is { } held && SameItems(held, points))
         {
-            targetPointS = new Transform[_points.Count];
+            return held;
         }
 
-        _points.CopyTo(targetPointS);
-        targetPoint = targetPointS.Length > 0 ? targetPointS[Run.Random.Range(0, targetPointS.Length)] : null;
+        if (target is not null && LastPoints.TryGetValue(target, out var last) && SameItems(last, points))
+        {
+            return last;
+        }
+
+        var made = points.ToArray();
+        if (target is not null)
+        {
+            LastPoints.AddOrUpdate(target, made);
+        }
+
+        return made;
+    }
+
+    private static bool SameItems(Transform[] array, List<Transform> points)
+    {
+        if (array.Length != points.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < array.Length; i++)
+        {
+            if (!ReferenceEquals(array[i], points[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     protected override void OnBeforeFirstFrame()

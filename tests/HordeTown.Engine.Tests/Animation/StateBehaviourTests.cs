@@ -104,6 +104,41 @@ public class StateBehaviourTests
     }
 
     [Fact]
+    public void Shared_behaviours_alone_are_told_of_every_animator_entry_in_declaration_order()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var first = new EntryRecorder(journal, "first");
+        var second = new EntryRecorder(journal, "second");
+        var controller = new AnimatorControllerBuilder("shared")
+            .Trigger("atk")
+            .State("idle", "idle", loop: true)
+            .State("attack", "attack", 0.1f, configure: s => s.AddSharedBehaviour(first).AddSharedBehaviour(second))
+            .Transition("idle", "attack", c => c.WhenTriggered("atk"))
+            .Transition("attack", "idle", c => c.AtExitTime(1f))
+            .Build();
+        AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: (a, step) =>
+        {
+            if (step is 3 or 20)
+            {
+                a.SetTrigger("atk");
+            }
+        });
+        AnimatorRig.Spawn(t.Run, "b", controller, inPhysicsStep: (a, step) =>
+        {
+            if (step == 5)
+            {
+                a.SetTrigger("atk");
+            }
+        });
+
+        t.Step(30);
+
+        Assert.Equal(["a:first@3", "a:second@3", "b:first@5", "b:second@5", "a:first@20", "a:second@20"], journal.Lines);
+        Assert.Equal((3, 3), (first.Entries, second.Entries));
+    }
+
+    [Fact]
     public void A_failing_behaviour_is_logged_and_the_machine_goes_on()
     {
         using var t = new TestRun(seed: 1, rethrowHookExceptions: false);

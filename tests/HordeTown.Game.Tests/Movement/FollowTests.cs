@@ -46,6 +46,30 @@ public sealed class FollowTests
     }
 
     [Fact]
+    public void A_member_that_refreshes_follows_its_leaders_points_of_now_while_the_others_keep_theirs()
+    {
+        using var battle = new BattleRun(level: 3);
+        battle.Step();
+        var (first, second) = (battle.PlayerZombies[0], battle.PlayerZombies[1]);
+        var before = battle.Leader.GetActiveDescendants();
+        var dropped = before[^1];
+
+        dropped.SceneObject.SetActive(false);
+        first.RefreshTargetPoints();
+
+        Assert.Equal(battle.Leader.GetActiveDescendants(), first.targetPointS!);
+        Assert.DoesNotContain(dropped, first.targetPointS!);
+        Assert.Equal(before, second.targetPointS!);
+
+        dropped.SceneObject.SetActive(true);
+        second.RefreshTargetPoints();
+        first.RefreshTargetPoints();
+
+        Assert.Equal(before, second.targetPointS!);
+        Assert.Equal(before, first.targetPointS!);
+    }
+
+    [Fact]
     public void Members_follow_only_formation_points_while_marker_and_banners_ride_over_their_leaders()
     {
         using var battle = new BattleRun(level: 3);
