@@ -68,6 +68,9 @@ public sealed class SceneObject
 
     internal bool DestroyPending { get; set; }
 
+    /// <summary>Its place in the world's scene order while it is registered.</summary>
+    internal LinkedListNode<SceneObject>? SceneNode { get; set; }
+
     public bool CompareTag(string tag) => _tag == tag;
 
     public void SetActive(bool active)

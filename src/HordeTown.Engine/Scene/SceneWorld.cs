@@ -9,7 +9,9 @@ namespace HordeTown.Engine.Scene;
 internal sealed partial class SceneWorld
 {
     private readonly LinkedList<SceneObject> _objects = new();
-    private readonly Dictionary<SceneObject, LinkedListNode<SceneObject>> _nodes = new(ReferenceEqualityComparer.Instance);
+
+    // Nodes of destroyed objects, for the next objects made: a node is the world's alone.
+    private readonly Stack<LinkedListNode<SceneObject>> _spareNodes = new();
     private readonly TagIndex _tags = new();
     private long _nextId = 1;
 
@@ -35,7 +37,17 @@ internal sealed partial class SceneWorld
     public long Register(SceneObject obj)
     {
         var id = _nextId++;
-        _nodes[obj] = _objects.AddLast(obj);
+        if (_spareNodes.TryPop(out var node))
+        {
+            node.Value = obj;
+            _objects.AddLast(node);
+        }
+        else
+        {
+            node = _objects.AddLast(obj);
+        }
+
+        obj.SceneNode = node;
         if (obj.Tag != Tags.Untagged && obj.ActiveInHierarchy)
         {
             _tags.Add(obj, obj.Tag);
@@ -96,9 +108,12 @@ internal sealed partial class SceneWorld
 
     private void Unregister(SceneObject obj)
     {
-        if (_nodes.Remove(obj, out var node))
+        if (obj.SceneNode is { } node)
         {
             _objects.Remove(node);
+            obj.SceneNode = null;
+            node.Value = null!;
+            _spareNodes.Push(node);
         }
 
         if (obj.Tag != Tags.Untagged)

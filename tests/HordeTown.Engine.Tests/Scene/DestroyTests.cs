@@ -26,6 +26,27 @@ public class DestroyTests
     }
 
     [Fact]
+    public void Objects_made_after_others_are_destroyed_come_last_in_scene_order()
+    {
+        using var t = new TestRun();
+        var a = t.Run.CreateObject("a", tag: "zombie");
+        var b = t.Run.CreateObject("b", tag: "zombie");
+        b.CreateChild("b child");
+        var c = t.Run.CreateObject("c", tag: "zombie");
+        t.Run.Destroy(b);
+        t.Step();
+
+        var d = t.Run.CreateObject("d", tag: "zombie");
+        var e = t.Run.Instantiate(a);
+        t.Run.DestroyImmediate(a);
+        var f = t.Run.CreateObject("f", tag: "zombie");
+
+        Assert.Equal(["c", "d", "a", "f"], t.Run.AllObjects.Select(o => o.Name));
+        Assert.Equal([c, d, e, f], t.Run.FindAllWithTag("zombie"));
+        Assert.Null(t.Run.FindByName("b child"));
+    }
+
+    [Fact]
     public void Destroy_after_a_delay_counts_game_time()
     {
         using var t = new TestRun(frameTime: 0.1f);
