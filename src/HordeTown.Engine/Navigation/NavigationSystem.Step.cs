@@ -22,8 +22,8 @@ public sealed partial class NavigationSystem
     private float[] _sortedX = new float[64 + Lanes];
     private float[] _sortedZ = new float[64 + Lanes];
     private float[] _sortedR = new float[64 + Lanes];
-    private float[] _sortedEndX = new float[64];
-    private float[] _sortedEndZ = new float[64];
+    private float[] _sortedEndX = new float[64 + Lanes];
+    private float[] _sortedEndZ = new float[64 + Lanes];
     private bool[] _sortedArrived = new bool[64];
     private float _reach;
 
@@ -84,8 +84,8 @@ public sealed partial class NavigationSystem
             _sortedX = new float[size + Lanes];
             _sortedZ = new float[size + Lanes];
             _sortedR = new float[size + Lanes];
-            _sortedEndX = new float[size];
-            _sortedEndZ = new float[size];
+            _sortedEndX = new float[size + Lanes];
+            _sortedEndZ = new float[size + Lanes];
             _sortedArrived = new bool[size];
         }
 
@@ -189,19 +189,19 @@ public sealed partial class NavigationSystem
         var x1 = System.Math.Min(_grid.CellsX - 1, cx + 1);
         var z0 = System.Math.Max(0, cz - 1);
         var z1 = System.Math.Min(_grid.CellsZ - 1, cz + 1);
-        for (var gz = z0; gz <= z1; gz++)
+        if (UseVectorLanes)
         {
-            var end = _grid.RowEnd(x1, gz);
-            var p = _grid.RowStart(x0, gz);
-            if (UseVectorLanes)
+            ConsiderInEights(ref scan, x0, x1, z0, z1);
+        }
+        else
+        {
+            for (var gz = z0; gz <= z1; gz++)
             {
-                ConsiderInEights(ref scan, p, end);
-                continue;
-            }
-
-            for (; p < end; p++)
-            {
-                Consider(ref scan, p);
+                var end = _grid.RowEnd(x1, gz);
+                for (var p = _grid.RowStart(x0, gz); p < end; p++)
+                {
+                    Consider(ref scan, p);
+                }
             }
         }
 
@@ -220,12 +220,13 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>
-    /// <see cref="Consider"/> for eight candidates at a time: each lane does the same arithmetic on the same
-    /// values (NaN distances fall the same way too), and the pushes are added one by one in the candidates'
-    /// order, so the sums come out bit for bit the same. A run's last eight may reach past its end: those
-    /// lanes read whatever lies there and are left out.
+    /// <see cref="Consider"/> for eight candidates at a time over the rows of buckets (x0 .. x1, z0 .. z1): each
+    /// lane does the same arithmetic on the same values (NaN distances fall the same way too), and the pushes
+    /// are added one by one in the candidates' order, so the sums come out bit for bit the same. The crowd
+    /// check only asks whether any touching lane stops the agent, so all eight are tested together. A run's
+    /// last eight may reach past its end: those lanes read whatever lies there and are left out.
     /// </summary>
-    private void ConsiderInEights(ref Scan s, int p, int end)
+    private void ConsiderInEights(ref Scan s, int x0, int x1, int z0, int z1)
     {
         const int lanes = Lanes;
         var sx = Vector256.Create(s.X);
@@ -235,66 +236,91 @@ public sealed partial class NavigationSystem
         var self = Vector256.Create(s.I);
         var pushing = !(s.Strength <= 0);
         var strength = Vector256.Create(s.Strength);
-        Span<float> termX = stackalloc float[lanes];
-        Span<float> termZ = stackalloc float[lanes];
-        for (; p < end; p += lanes)
+        var destX = Vector256.Create(s.DestX);
+        var destZ = Vector256.Create(s.DestZ);
+        var destDistance2 = Vector256.Create(s.DestDistance2);
+        var checkCrowd = s.CheckCrowd;
+        var touchingAny = false;
+        var crowdStop = false;
+        var pushX = s.PushX;
+        var pushZ = s.PushZ;
+        for (var gz = z0; gz <= z1; gz++)
         {
-            var inRun = end - p >= lanes ? 0xFFu : (1u << (end - p)) - 1;
-            var dx = sx - Vector256.Create(new ReadOnlySpan<float>(_sortedX, p, lanes));
-            var dz = sz - Vector256.Create(new ReadOnlySpan<float>(_sortedZ, p, lanes));
-            var d2 = dx * dx + dz * dz;
-            var contact = sr + Vector256.Create(new ReadOnlySpan<float>(_sortedR, p, lanes));
-            var touch = contact * 1.1f + Vector256.Create(0.05f);
-            var apart = Vector256.GreaterThanOrEqual(d2, reach2)
-                | Vector256.Equals(Vector256.Create(new ReadOnlySpan<int>(_sortedIndex, p, lanes)), self).AsSingle()
-                | Vector256.GreaterThanOrEqual(d2, touch * touch);
-            var touching = ~apart.ExtractMostSignificantBits() & inRun;
-            if (touching == 0)
+            var end = _grid.RowEnd(x1, gz);
+            for (var p = _grid.RowStart(x0, gz); p < end; p += lanes)
             {
-                continue;
-            }
-
-            s.Touching = true;
-            if (s.CheckCrowd && !s.CrowdStop)
-            {
-                for (var bits = touching; bits != 0 && !s.CrowdStop; bits &= bits - 1)
+                var inRun = end - p >= lanes ? 0xFFu : (1u << (end - p)) - 1;
+                var xj = Vector256.Create(new ReadOnlySpan<float>(_sortedX, p, lanes));
+                var zj = Vector256.Create(new ReadOnlySpan<float>(_sortedZ, p, lanes));
+                var dx = sx - xj;
+                var dz = sz - zj;
+                var d2 = dx * dx + dz * dz;
+                var contact = sr + Vector256.Create(new ReadOnlySpan<float>(_sortedR, p, lanes));
+                var touch = contact * 1.1f + Vector256.Create(0.05f);
+                var apart = Vector256.GreaterThanOrEqual(d2, reach2)
+                    | Vector256.Equals(Vector256.Create(new ReadOnlySpan<int>(_sortedIndex, p, lanes)), self).AsSingle()
+                    | Vector256.GreaterThanOrEqual(d2, touch * touch);
+                var touching = ~apart.ExtractMostSignificantBits() & inRun;
+                if (touching == 0)
                 {
-                    CrowdCheck(ref s, p + BitOperations.TrailingZeroCount(bits), contact.GetElement(BitOperations.TrailingZeroCount(bits)));
+                    continue;
                 }
-            }
 
-            if (!pushing)
-            {
-                continue;
-            }
-
-            var d = Vector256.Sqrt(d2);
-            var overlap = contact - d;
-            var still = Vector256.GreaterThanOrEqual(d2, contact * contact) | Vector256.LessThanOrEqual(overlap, contact * 0.02f);
-            var pushed = touching & ~still.ExtractMostSignificantBits();
-            if (pushed == 0)
-            {
-                continue;
-            }
-
-            var apartSpot = Vector256.GreaterThan(d, Vector256.Create(1e-5f));
-            (dx / d * overlap * strength).CopyTo(termX);
-            (dz / d * overlap * strength).CopyTo(termZ);
-            var sameSpot = ~apartSpot.ExtractMostSignificantBits();
-            for (; pushed != 0; pushed &= pushed - 1)
-            {
-                var k = BitOperations.TrailingZeroCount(pushed);
-                if ((sameSpot & (1u << k)) != 0)
+                touchingAny = true;
+                var contact2 = contact * contact;
+                if (checkCrowd && !crowdStop)
                 {
-                    SplitSameSpot(ref s, _sortedIndex[p + k], overlap.GetElement(k));
+                    // Only a neighbour that has arrived has a path end; the others hold NaN and fail the test.
+                    var ex = Vector256.Create(new ReadOnlySpan<float>(_sortedEndX, p, lanes)) - destX;
+                    var ez = Vector256.Create(new ReadOnlySpan<float>(_sortedEndZ, p, lanes)) - destZ;
+                    var jx = xj - destX;
+                    var jz = zj - destZ;
+                    var stops = Vector256.LessThanOrEqual(ex * ex + ez * ez, contact2)
+                        & Vector256.LessThan(jx * jx + jz * jz, destDistance2);
+                    crowdStop = (stops.ExtractMostSignificantBits() & touching) != 0;
                 }
-                else
+
+                if (!pushing)
                 {
-                    s.PushX += termX[k];
-                    s.PushZ += termZ[k];
+                    continue;
+                }
+
+                var d = Vector256.Sqrt(d2);
+                var overlap = contact - d;
+                var still = Vector256.GreaterThanOrEqual(d2, contact2) | Vector256.LessThanOrEqual(overlap, contact * 0.02f);
+                var pushed = touching & ~still.ExtractMostSignificantBits();
+                if (pushed == 0)
+                {
+                    continue;
+                }
+
+                var termX = dx / d * overlap * strength;
+                var termZ = dz / d * overlap * strength;
+                var sameSpot = ~Vector256.GreaterThan(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits();
+                for (; pushed != 0; pushed &= pushed - 1)
+                {
+                    var k = BitOperations.TrailingZeroCount(pushed);
+                    if ((sameSpot & (1u << k)) != 0)
+                    {
+                        s.PushX = pushX;
+                        s.PushZ = pushZ;
+                        SplitSameSpot(ref s, _sortedIndex[p + k], overlap.GetElement(k));
+                        pushX = s.PushX;
+                        pushZ = s.PushZ;
+                    }
+                    else
+                    {
+                        pushX += termX.GetElement(k);
+                        pushZ += termZ.GetElement(k);
+                    }
                 }
             }
         }
+
+        s.PushX = pushX;
+        s.PushZ = pushZ;
+        s.Touching |= touchingAny;
+        s.CrowdStop |= crowdStop;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
