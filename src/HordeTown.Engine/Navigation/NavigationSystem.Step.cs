@@ -27,6 +27,9 @@ public sealed partial class NavigationSystem
     private bool[] _sortedArrived = new bool[64];
     private float _reach;
 
+    private static readonly Vector256<int> LaneBits = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
+    private static readonly Vector256<float> NegativeZero = Vector256.Create(-0f);
+
     /// <summary>Whether neighbour searches test eight candidates at once; both ways give the same pushes.</summary>
     internal bool UseVectorLanes { get; set; } = Vector256.IsHardwareAccelerated;
 
@@ -297,6 +300,20 @@ public sealed partial class NavigationSystem
                 var termX = dx / d * overlap * strength;
                 var termZ = dz / d * overlap * strength;
                 var sameSpot = ~Vector256.GreaterThan(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits();
+                if ((pushed & sameSpot) == 0)
+                {
+                    // Lanes that do not push add -0, which leaves every sum as it was (+0 and -0 included), so
+                    // the eight adds in lane order give the one-by-one sums without a branch per lane.
+                    var mask = Vector256.Equals(Vector256.Create((int)pushed) & LaneBits, LaneBits).AsSingle();
+                    termX = Vector256.ConditionalSelect(mask, termX, NegativeZero);
+                    termZ = Vector256.ConditionalSelect(mask, termZ, NegativeZero);
+                    pushX = pushX + termX.GetElement(0) + termX.GetElement(1) + termX.GetElement(2) + termX.GetElement(3)
+                        + termX.GetElement(4) + termX.GetElement(5) + termX.GetElement(6) + termX.GetElement(7);
+                    pushZ = pushZ + termZ.GetElement(0) + termZ.GetElement(1) + termZ.GetElement(2) + termZ.GetElement(3)
+                        + termZ.GetElement(4) + termZ.GetElement(5) + termZ.GetElement(6) + termZ.GetElement(7);
+                    continue;
+                }
+
                 for (; pushed != 0; pushed &= pushed - 1)
                 {
                     var k = BitOperations.TrailingZeroCount(pushed);
