@@ -21,6 +21,11 @@ public sealed class PhysicsWorld : RunSystem
 {
     private readonly ContactBroadphase _broadphase = new();
     private Collider?[] _registry = new Collider?[64];
+
+    // Each registered collider's object and transform, by slot: the snapshot reads them side by side instead
+    // of through the collider, so the three loads of one collider do not wait on each other.
+    private SceneObject?[] _objects = new SceneObject?[64];
+    private Transform?[] _transforms = new Transform?[64];
     private int _registryCount;
     private int _nextSerial;
     private long _pass;
@@ -80,6 +85,8 @@ public sealed class PhysicsWorld : RunSystem
         if (_registryCount == _registry.Length)
         {
             Array.Resize(ref _registry, _registry.Length * 2);
+            Array.Resize(ref _objects, _registry.Length);
+            Array.Resize(ref _transforms, _registry.Length);
         }
 
         collider.Serial = ++_nextSerial;
@@ -88,6 +95,8 @@ public sealed class PhysicsWorld : RunSystem
         collider.LastGroup = null;
         collider.GroupNumbering = 0;
         collider.FindGroupSource();
+        _objects[_registryCount] = collider.SceneObject;
+        _transforms[_registryCount] = collider.Transform;
         _registry[_registryCount++] = collider;
     }
 
@@ -101,8 +110,12 @@ public sealed class PhysicsWorld : RunSystem
         var last = --_registryCount;
         var moved = _registry[last]!;
         _registry[collider.Slot] = moved;
+        _objects[collider.Slot] = _objects[last];
+        _transforms[collider.Slot] = _transforms[last];
         moved.Slot = collider.Slot;
         _registry[last] = null;
+        _objects[last] = null;
+        _transforms[last] = null;
         collider.Serial = 0;
         collider.Slot = -1;
         collider.LastGroup = null;
@@ -179,12 +192,13 @@ public sealed class PhysicsWorld : RunSystem
         var n = 0;
         for (var k = 0; k < _registryCount; k++)
         {
-            var collider = _registry[k]!;
-            var obj = collider.SceneObject;
+            var obj = _objects[k]!;
             if (obj.DestroyPending)
             {
                 continue;
             }
+
+            var collider = _registry[k]!;
 
             if (n == snapshot.Capacity)
             {
@@ -196,7 +210,7 @@ public sealed class PhysicsWorld : RunSystem
             Vector3 min, max;
             if (collider is SphereCollider sphere)
             {
-                sizeValid = sphere.ComputeSphere(out var center, out var radius);
+                sizeValid = sphere.ComputeSphere(_transforms[k]!, out var center, out var radius);
                 var reach = new Vector3(radius);
                 min = center - reach;
                 max = center + reach;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Physics;
 
@@ -28,10 +29,12 @@ public sealed class SphereCollider : Collider
     }
 
     /// <summary>The world ball alone; the contact pass keeps spheres in this compact form.</summary>
-    internal bool ComputeSphere(out Vector3 center, out float radius)
+    internal bool ComputeSphere(out Vector3 center, out float radius) => ComputeSphere(Transform, out center, out radius);
+
+    /// <summary>The same, with this collider's transform already at hand.</summary>
+    internal bool ComputeSphere(Transform transform, out Vector3 center, out float radius)
     {
         var valid = true;
-        var transform = Transform;
         radius = Length(Radius, ref valid) * LargestAbs(transform.LossyScale);
         // A ball centred on its object is at the object's position; the same value, without the turn.
         center = Center == Vector3.Zero ? transform.Position : transform.TransformPoint(Center);
