@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace HordeTown.Engine.Scene;
 
@@ -105,6 +107,22 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        // Most lookups name a sealed component type: then a compare of types per component will do, where
+        // the cast of a shared generic method goes through a helper that walks each type's ancestry.
+        if (SealedClass<T>.Is)
+        {
+            var type = typeof(T);
+            foreach (var c in CollectionsMarshal.AsSpan(_components))
+            {
+                if (c.GetType() == type && !c.IsRemoved)
+                {
+                    return Unsafe.As<T>(c);
+                }
+            }
+
+            return null;
+        }
+
         foreach (var c in _components)
         {
             if (c is T match && !c.IsRemoved)
@@ -241,4 +259,9 @@ public sealed class SceneObject
     internal void SetActiveSelfQuiet(bool value) => _activeSelf = value;
 
     internal void SetTagQuiet(string tag) => _tag = tag;
+
+    private static class SealedClass<T>
+    {
+        public static readonly bool Is = typeof(T).IsClass && typeof(T).IsSealed;
+    }
 }
