@@ -10,7 +10,7 @@ public sealed partial class Animator
     {
         if (Slot(name, AnimatorParameterKind.Bool) is var slot and >= 0)
         {
-            _values[slot] = value ? 1 : 0;
+            Write(slot, value ? 1 : 0);
         }
     }
 
@@ -18,7 +18,7 @@ public sealed partial class Animator
     {
         if (Slot(name, AnimatorParameterKind.Int) is var slot and >= 0)
         {
-            _values[slot] = value;
+            Write(slot, value);
         }
     }
 
@@ -27,7 +27,7 @@ public sealed partial class Animator
     {
         if (Slot(name, AnimatorParameterKind.Trigger) is var slot and >= 0)
         {
-            _values[slot] = 1;
+            Write(slot, 1);
         }
     }
 
@@ -35,7 +35,7 @@ public sealed partial class Animator
     {
         if (Slot(name, AnimatorParameterKind.Trigger) is var slot and >= 0)
         {
-            _values[slot] = 0;
+            Write(slot, 0);
         }
     }
 
@@ -47,6 +47,16 @@ public sealed partial class Animator
 
     /// <summary>Whether the trigger is set and still waiting for a transition.</summary>
     public bool IsTriggerSet(string name) => Slot(name, AnimatorParameterKind.Trigger) is var slot and >= 0 && _values[slot] != 0;
+
+    /// <summary>A parameter's new value; a change lets the transitions be tried again (see <see cref="Tick"/>).</summary>
+    private void Write(int slot, int value)
+    {
+        if (_values[slot] != value)
+        {
+            _values[slot] = value;
+            _valuesVersion++;
+        }
+    }
 
     /// <summary>Value slot of the parameter, or -1 (with a warning once per controller and name) when it cannot be used so.</summary>
     private int Slot(string name, AnimatorParameterKind kind)

@@ -28,6 +28,9 @@ public sealed partial class Animator : Component
     [NotCopied] private double _timeInState;
     [NotCopied] private bool _entered;
     [NotCopied] private StateBehaviour[]?[] _behaviours = [];
+    [NotCopied] private int _valuesVersion;
+    [NotCopied] private AnimatorState? _settledIn;
+    [NotCopied] private int _settledAtVersion;
 
     /// <summary>Slot in the animation system's list, -1 while not registered.</summary>
     [NotCopied] internal int SystemSlot = -1;
@@ -133,13 +136,26 @@ public sealed partial class Animator : Component
             _timeInState += (double)frameTime * rate;
         }
 
-        var next = FindTransition(state);
-        if (next is null)
+        // A state whose ways out wait on parameters only stays put while they keep the values that found none.
+        if (ReferenceEquals(state, _settledIn) && _settledAtVersion == _valuesVersion)
         {
             return;
         }
 
+        var next = FindTransition(state);
+        if (next is null)
+        {
+            if (!state.LeavesWithTime)
+            {
+                _settledIn = state;
+                _settledAtVersion = _valuesVersion;
+            }
+
+            return;
+        }
+
         next.ConsumeTriggers(_values);
+        _settledIn = null;
         _state = next.Destination;
         _timeInState = 0;
         Enter(next.Destination);
@@ -253,6 +269,7 @@ public sealed partial class Animator : Component
         _bound = Controller;
         _entered = false;
         _timeInState = 0;
+        _settledIn = null;
         if (_bound is null)
         {
             _values = [];

@@ -31,6 +31,11 @@ public sealed class AnimatorController
         _parametersByName = parameters.ToDictionary(p => p.Name, StringComparer.Ordinal);
         _statesByName = states.ToDictionary(s => s.Name, StringComparer.Ordinal);
         _defaultValues = parameters.Select(p => p.DefaultValue).ToArray();
+        var anyTimed = anyStateTransitions.Any(t => t.ExitTime is not null);
+        foreach (var state in states)
+        {
+            state.LeavesWithTime = anyTimed || state.TransitionArray.Any(t => t.ExitTime is not null);
+        }
     }
 
     public string Name { get; }
@@ -48,8 +53,20 @@ public sealed class AnimatorController
     /// <summary>What the builder found wrong and left out (each was logged as a warning).</summary>
     public IReadOnlyList<string> Problems { get; }
 
-    public AnimatorParameter? FindParameter(string name) =>
-        name is not null && _parametersByName.TryGetValue(name, out var p) ? p : null;
+    public AnimatorParameter? FindParameter(string name)
+    {
+        // Game code passes the same constant strings the parameters were declared with: a look along the few
+        // names by reference mostly answers before any hashing.
+        foreach (var p in _parameters)
+        {
+            if (ReferenceEquals(p.Name, name))
+            {
+                return p;
+            }
+        }
+
+        return name is not null && _parametersByName.TryGetValue(name, out var named) ? named : null;
+    }
 
     public AnimatorState? FindState(string name) =>
         name is not null && _statesByName.TryGetValue(name, out var s) ? s : null;

@@ -45,5 +45,11 @@ public sealed class AnimatorState
 
     internal void SetTransitions(AnimatorTransition[] transitions) => _transitions = transitions;
 
+    /// <summary>
+    /// Whether a way out of this state (its own or one from any state) waits for an exit time: only then can
+    /// the passing of time alone, with the parameters unchanged, make a transition fire.
+    /// </summary>
+    internal bool LeavesWithTime { get; set; }
+
     public override string ToString() => $"State({Name}, {Motion})";
 }
