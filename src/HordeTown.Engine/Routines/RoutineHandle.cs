@@ -1,11 +1,34 @@
+using System.Collections;
+using HordeTown.Engine.Scene;
+
 namespace HordeTown.Engine.Routines;
 
 /// <summary>A running timed routine; yield it from another routine to wait for its end.</summary>
+/// <remarks>
+/// The handle is the routine itself: the scheduler keeps its state here, so that the pass over thousands
+/// of routines each frame reads one object per routine rather than a routine, its handle and its stack.
+/// </remarks>
 public sealed class RoutineHandle
 {
-    internal RoutineHandle()
+    internal RoutineHandle(Component owner, IEnumerator body)
     {
+        Owner = owner;
+        Top = body;
     }
 
     public bool IsFinished { get; internal set; }
+
+    internal Component Owner { get; }
+
+    /// <summary>The innermost body running now.</summary>
+    internal IEnumerator Top { get; set; }
+
+    /// <summary>The bodies waiting for <see cref="Top"/> to run out, innermost last; null until one nests.</summary>
+    internal Stack<IEnumerator>? Outer { get; set; }
+
+    internal RoutineWait Wait { get; set; }
+
+    internal double WakeTime { get; set; }
+
+    internal RoutineHandle? Awaited { get; set; }
 }

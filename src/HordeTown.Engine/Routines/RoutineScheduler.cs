@@ -11,10 +11,12 @@ namespace HordeTown.Engine.Routines;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private readonly List<Routine> _routines = new();
+    private readonly List<RoutineHandle> _routines = new();
     private readonly GameClock _clock;
     private readonly EngineLog _log;
     private readonly bool _rethrow;
+    private bool _ticking;
+    private bool _stoppedDuringTick;
 
     internal RoutineScheduler(GameClock clock, EngineLog log, bool rethrow)
     {
@@ -27,31 +29,32 @@ public sealed class RoutineScheduler
 
     internal RoutineHandle Start(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = new RoutineHandle(owner, body);
         if (owner.IsAlive)
         {
             // The first part runs at once, up to its first wait.
             Advance(routine);
-            if (!routine.Handle.IsFinished)
+            if (!routine.IsFinished)
             {
                 _routines.Add(routine);
             }
         }
         else
         {
-            routine.Handle.IsFinished = true;
+            routine.IsFinished = true;
         }
 
-        return routine.Handle;
+        return routine;
     }
 
     internal void StopAll(Component owner)
     {
         foreach (var r in _routines)
         {
-            if (r.Owner == owner)
+            if (r.Owner == owner && !r.IsFinished)
             {
-                r.Handle.IsFinished = true;
+                r.IsFinished = true;
+                _stoppedDuringTick |= _ticking;
             }
         }
     }
@@ -59,40 +62,68 @@ public sealed class RoutineScheduler
     /// <summary>The routine pass of one frame.</summary>
     internal void Tick()
     {
+        // Finished routines are dropped as the pass goes, closing up the list behind it; routines started
+        // during the pass wait for the next one.
         var count = _routines.Count;
-        for (var i = 0; i < count; i++)
+        var write = 0;
+        var read = 0;
+        _ticking = true;
+        _stoppedDuringTick = false;
+        try
         {
-            var r = _routines[i];
-            if (r.Handle.IsFinished || !r.Owner.IsAlive)
+            for (; read < count; read++)
             {
-                r.Handle.IsFinished = true;
-                continue;
+                var r = _routines[read];
+                if (!r.IsFinished && !r.Owner.IsAlive)
+                {
+                    r.IsFinished = true;
+                }
+
+                if (!r.IsFinished && !IsWaiting(r))
+                {
+                    Advance(r);
+                }
+
+                if (!r.IsFinished)
+                {
+                    _routines[write++] = r;
+                }
+            }
+        }
+        finally
+        {
+            _ticking = false;
+
+            // After a failure the rest stays as it was; the routines started meanwhile follow in order.
+            var keep = _routines.Count - read;
+            for (var i = 0; i < keep; i++)
+            {
+                _routines[write + i] = _routines[read + i];
             }
 
-            if (IsWaiting(r))
-            {
-                continue;
-            }
-
-            Advance(r);
+            _routines.RemoveRange(write + keep, read - write);
         }
 
-        _routines.RemoveAll(static r => r.Handle.IsFinished);
+        // A routine stopped during the pass (by another one's body) behind it, or among those started meanwhile.
+        if (_stoppedDuringTick)
+        {
+            _routines.RemoveAll(static r => r.IsFinished);
+        }
     }
 
-    private bool IsWaiting(Routine r) => r.Wait switch
+    private bool IsWaiting(RoutineHandle r) => r.Wait switch
     {
-        WaitKind.Seconds => _clock.NowPrecise + 1e-9 < r.WakeTime,
-        WaitKind.Routine => !r.Awaited!.IsFinished,
+        RoutineWait.Seconds => _clock.NowPrecise + 1e-9 < r.WakeTime,
+        RoutineWait.Routine => !r.Awaited!.IsFinished,
         _ => false,
     };
 
-    private void Advance(Routine r)
+    private void Advance(RoutineHandle r)
     {
-        r.Wait = WaitKind.None;
-        while (r.Stack.Count > 0)
+        r.Wait = RoutineWait.None;
+        while (true)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top;
             bool moved;
             try
             {
@@ -101,7 +132,7 @@ public sealed class RoutineScheduler
             catch (Exception ex)
             {
                 _log.Error($"Routine on {r.Owner} failed: {ex}");
-                r.Handle.IsFinished = true;
+                r.IsFinished = true;
                 if (_rethrow)
                 {
                     throw;
@@ -110,28 +141,34 @@ public sealed class RoutineScheduler
                 return;
             }
 
-            if (r.Handle.IsFinished)
+            if (r.IsFinished)
             {
                 return; // stopped from inside its own body
             }
 
             if (!moved)
             {
-                r.Stack.Pop();
+                if (r.Outer is not { Count: > 0 } outer)
+                {
+                    break;
+                }
+
+                r.Top = outer.Pop();
                 continue;
             }
 
             switch (top.Current)
             {
                 case null:
-                    r.Wait = WaitKind.Frame;
+                    r.Wait = RoutineWait.Frame;
                     return;
                 case WaitSeconds w:
-                    r.Wait = WaitKind.Seconds;
+                    r.Wait = RoutineWait.Seconds;
                     r.WakeTime = _clock.NowPrecise + w.Seconds;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    (r.Outer ??= new Stack<IEnumerator>()).Push(top);
+                    r.Top = nested;
                     continue;
                 case RoutineHandle other:
                     if (other.IsFinished)
@@ -139,44 +176,15 @@ public sealed class RoutineScheduler
                         continue;
                     }
 
-                    r.Wait = WaitKind.Routine;
+                    r.Wait = RoutineWait.Routine;
                     r.Awaited = other;
                     return;
                 default:
-                    r.Wait = WaitKind.Frame;
+                    r.Wait = RoutineWait.Frame;
                     return;
             }
         }
 
-        r.Handle.IsFinished = true;
-    }
-
-    private enum WaitKind
-    {
-        None,
-        Frame,
-        Seconds,
-        Routine,
-    }
-
-    private sealed class Routine
-    {
-        public Routine(Component owner, IEnumerator body)
-        {
-            Owner = owner;
-            Stack.Push(body);
-        }
-
-        public Component Owner { get; }
-
-        public Stack<IEnumerator> Stack { get; } = new();
-
-        public RoutineHandle Handle { get; } = new();
-
-        public WaitKind Wait { get; set; }
-
-        public double WakeTime { get; set; }
-
-        public RoutineHandle? Awaited { get; set; }
+        r.IsFinished = true;
     }
 }

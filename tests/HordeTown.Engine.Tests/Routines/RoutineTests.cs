@@ -73,6 +73,58 @@ public class RoutineTests
         Assert.True(handle.IsFinished);
     }
 
+    [Fact]
+    public void Routines_stopped_or_started_by_another_during_the_pass_keep_the_order_of_the_rest()
+    {
+        using var t = new TestRun();
+        var log = new List<string>();
+        var first = t.Run.CreateObject("first").AddComponent<Waiter>();
+        var middle = t.Run.CreateObject("middle").AddComponent<Waiter>();
+        var last = t.Run.CreateObject("last").AddComponent<Waiter>();
+        first.StartRoutine(Ticks("first", log));
+        middle.StartRoutine(StopsOthersOnce(first, last, log));
+        last.StartRoutine(Ticks("last", log));
+        var lastHandle = last.StartRoutine(Ticks("last again", log));
+
+        t.Step();
+        log.Clear();
+        t.Step(); // the middle one stops the first (already run) and the last (not yet), and starts one for the first
+        var stoppedFrame = log.ToList();
+        log.Clear();
+        t.Step(2);
+
+        Assert.Equal(["first", "middle stops", "middle"], stoppedFrame);
+        Assert.Equal(["middle", "first new", "middle", "first new"], log);
+        Assert.True(lastHandle.IsFinished);
+        Assert.Equal(2, t.Run.Routines.Count);
+    }
+
+    private static IEnumerator Ticks(string name, List<string> log)
+    {
+        while (true)
+        {
+            yield return null;
+            log.Add(name);
+        }
+    }
+
+    private static IEnumerator StopsOthersOnce(Waiter before, Waiter after, List<string> log)
+    {
+        yield return null;
+        log.Add("middle");
+        yield return null;
+        log.Add("middle stops");
+        before.StopAllRoutines();
+        after.StopAllRoutines();
+        before.StartRoutine(Ticks("first new", log));
+        log.Add("middle");
+        while (true)
+        {
+            yield return null;
+            log.Add("middle");
+        }
+    }
+
     private sealed class Waiter : Component
     {
         public float ResumedAt = -1;

@@ -1,0 +1,10 @@
+namespace HordeTown.Engine.Routines;
+
+/// <summary>What a routine waits for before its next part runs.</summary>
+internal enum RoutineWait
+{
+    None,
+    Frame,
+    Seconds,
+    Routine,
+}
