@@ -31,9 +31,9 @@ internal sealed class FieldCopy
 
     public void Copy(Component src, Component dst, Dictionary<object, object> map)
     {
-        if (_compiled is null && ++_copies > CopiesBeforeCompiling && RuntimeFeature.IsDynamicCodeCompiled)
+        if (_compiled is null && ++_copies == CopiesBeforeCompiling + 1 && RuntimeFeature.IsDynamicCodeCompiled)
         {
-            _compiled = Compile(src.GetType(), _fields);
+            _compiled = TryCompile(src.GetType(), _fields);
         }
 
         if (_compiled is not null)
@@ -108,6 +108,19 @@ internal sealed class FieldCopy
         }
 
         return copy;
+    }
+
+    /// <summary>The compiled copier, or null when this runtime cannot make one: reflection then serves every copy.</summary>
+    private static Action<Component, Component, Dictionary<object, object>>? TryCompile(Type type, FieldInfo[] fields)
+    {
+        try
+        {
+            return Compile(type, fields);
+        }
+        catch (NotSupportedException)
+        {
+            return null;
+        }
     }
 
     private static Action<Component, Component, Dictionary<object, object>> Compile(Type type, FieldInfo[] fields)
