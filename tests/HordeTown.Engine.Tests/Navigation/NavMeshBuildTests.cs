@@ -122,13 +122,15 @@ public sealed class NavMeshBuildTests
         link.LocalStart = new Vector3(0, 0, 0);
         link.LocalEnd = new Vector3(100, 0, 0);
 
-        var mesh = nav.Nav.BuildFromScene(new NavMeshSettings { CellSize = -1, AgentRadius = 0.4f });
+        var mesh = nav.Nav.BuildFromScene(new NavMeshSettings { CellSize = -1, AgentRadius = 0.4f, SearchWeight = float.NaN });
 
         Assert.Equal(0.25f, mesh.CellSize);
+        Assert.Equal(1f, mesh.SearchWeight);
         Assert.True(mesh.IsWalkable(new Vector3(2, 0, 0)));
         Assert.Equal(0, mesh.LinkCount);
         var warnings = log.Messages(LogLevel.Warning).ToList();
         Assert.Contains(warnings, w => w.Contains("cell size"));
+        Assert.Contains(warnings, w => w.Contains("search weight"));
         Assert.Contains(warnings, w => w.Contains("Walkable area"));
         Assert.Contains(warnings, w => w.Contains("blocker"));
         Assert.Contains(warnings, w => w.Contains("link"));
