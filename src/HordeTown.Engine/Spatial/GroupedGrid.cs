@@ -21,9 +21,17 @@ internal sealed class GroupedGrid
     private int _groupVersion;
     private Func<SceneObject, object?>? _groupOf;
 
+    // The objects and keys of the last reading, in scene order, and the arrays the next one is written to.
+    private SceneObject?[] _lastObjects = [];
+    private object?[] _lastKeys = [];
+    private int _lastCount;
+    private SceneObject?[] _nextObjects = [];
+    private object?[] _nextKeys = [];
+
     public void EnsureCurrent(GameRun run, string tag, Func<SceneObject, object?> groupOf, int groupVersion, int epoch)
     {
-        if (_taken.IsNow(run.Clock, epoch) && run.TagVersion == _tagVersion && groupVersion == _groupVersion && groupOf == _groupOf)
+        var sameRule = groupVersion == _groupVersion && groupOf == _groupOf;
+        if (_taken.IsNow(run.Clock, epoch) && run.TagVersion == _tagVersion && sameRule)
         {
             return;
         }
@@ -38,11 +46,33 @@ internal sealed class GroupedGrid
             group.Members.Clear();
         }
 
+        // With the same rule and version, an object seen at the last reading is still in the group it was then:
+        // both readings are in scene order, so one walk along the last one finds each object's key again.
+        var reuse = sameRule;
         var members = run.ActiveWithTag(tag);
+        if (_nextObjects.Length < members.Count)
+        {
+            _nextObjects = new SceneObject[System.Math.Max(members.Count, _nextObjects.Length * 2)];
+            _nextKeys = new object?[_nextObjects.Length];
+        }
+
+        var last = 0;
         for (var i = 0; i < members.Count; i++)
         {
             var obj = members[i];
-            if (groupOf(obj) is not { } key)
+            object? key;
+            if (reuse && KeyFromLastReading(obj, ref last, out var kept))
+            {
+                key = kept;
+            }
+            else
+            {
+                key = groupOf(obj);
+            }
+
+            _nextObjects[i] = obj;
+            _nextKeys[i] = key;
+            if (key is null)
             {
                 continue;
             }
@@ -56,6 +86,13 @@ internal sealed class GroupedGrid
 
             group.Members.Add(obj);
         }
+
+        // The reading just made becomes the last one; the old arrays are kept for the next.
+        Array.Clear(_lastObjects, 0, _lastCount);
+        Array.Clear(_lastKeys, 0, _lastCount);
+        (_lastObjects, _nextObjects) = (_nextObjects, _lastObjects);
+        (_lastKeys, _nextKeys) = (_nextKeys, _lastKeys);
+        _lastCount = members.Count;
 
         // Groups left without members (a horde that is gone) are forgotten, so their keys can be collected.
         for (var g = _groups.Count - 1; g >= 0; g--)
@@ -113,7 +150,33 @@ internal sealed class GroupedGrid
 
         _groups.Clear();
         _byKey.Clear();
+        Array.Clear(_lastObjects, 0, _lastCount);
+        Array.Clear(_lastKeys, 0, _lastCount);
+        _lastCount = 0;
+        _groupOf = null;
         _taken = SnapshotTime.Never;
+    }
+
+    /// <summary>
+    /// The key <paramref name="obj"/> had at the last reading, moving <paramref name="last"/> along it; false
+    /// when it was not there (a miss only costs a fresh reading, so scene order need not have held).
+    /// </summary>
+    private bool KeyFromLastReading(SceneObject obj, ref int last, out object? key)
+    {
+        var id = obj.Id;
+        while (last < _lastCount && _lastObjects[last]!.Id < id)
+        {
+            last++;
+        }
+
+        if (last < _lastCount && ReferenceEquals(_lastObjects[last], obj))
+        {
+            key = _lastKeys[last++];
+            return true;
+        }
+
+        key = null;
+        return false;
     }
 
     private sealed class Group(object key)

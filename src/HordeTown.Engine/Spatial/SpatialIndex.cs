@@ -72,9 +72,10 @@ public sealed class SpatialIndex : RunSystem
     /// <paramref name="groupOf"/> gives an object's group (compared by reference), and objects of no
     /// group (null) are never returned. The answer is the scan's among the objects of other groups; the
     /// search looks into each other group once rather than through every object near the point.
-    /// <paramref name="groupVersion"/> must change whenever an object changes group within a step; the
-    /// groups are read afresh each step anyway. <paramref name="groupOf"/> should be one cached
-    /// (static) delegate: another one makes the groups be read again.
+    /// <paramref name="groupVersion"/> must change whenever an object changes group: while it stays the
+    /// same, an object keeps the group it was last read in, and only objects new to the tag are asked.
+    /// <paramref name="groupOf"/> should be one cached (static) delegate: another one makes every group be
+    /// read again.
     /// </summary>
     public SceneObject? NearestOfOtherGroupBySquaredDistance<TState>(
         string tag,

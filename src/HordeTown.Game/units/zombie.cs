@@ -18,6 +18,7 @@ public sealed partial class zombie : Component, ITimedUnit
     public int zombieNum;
     public ControllerBrindo? cpz;
     public Animator? ani;
+    /// <summary>The leader's transform; change it only with <see cref="HordeLeaders.Changed"/>, as searches by horde keep what they read.</summary>
     public Transform? target;
     public float HP;
     public float HP_player;

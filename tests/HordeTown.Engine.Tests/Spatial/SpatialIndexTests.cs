@@ -294,10 +294,21 @@ public class SpatialIndexTests
             }
         };
 
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < 4; round++)
         {
             t.Step();
             Mutate(random, objects);
+
+            // Between steps too, a few objects change side (or lose theirs), and the version says so.
+            if (round % 2 == 1)
+            {
+                foreach (var obj in objects.Where((_, i) => i % 7 == round))
+                {
+                    groupOf[obj] = random.Range(0, 4) == 0 ? null : groups[random.Range(0, 3)];
+                }
+
+                version++;
+            }
         }
 
         Assert.Empty(failures);
