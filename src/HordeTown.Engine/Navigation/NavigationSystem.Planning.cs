@@ -136,7 +136,7 @@ public sealed partial class NavigationSystem
             var agent = _searchQueue[_queueHead++];
             if (!agent.SearchQueued)
             {
-                continue; // cancelled, or queued again further back
+                continue; // cancelled, or served already: a request cancelled and made again keeps its first place
             }
 
             if (agent.Slot < 0 || agent.PlacedMesh != mesh)
