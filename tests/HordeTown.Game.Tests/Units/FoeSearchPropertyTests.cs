@@ -83,6 +83,9 @@ public sealed class FoeSearchPropertyTests
                     z.recoverDO = unit.State == State.Downed;
                 }
 
+                // Hordes were changed by hand, so say so, as the game does with every change of target.
+                HordeLeaders.Changed(s.Run);
+
                 var searcher = made[scene.Searcher];
                 var attack = searcher.GetComponent<atk>()!;
                 attack.target = leaders[scene.Horde];
