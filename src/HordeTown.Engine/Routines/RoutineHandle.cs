@@ -31,4 +31,10 @@ public sealed class RoutineHandle
     internal double WakeTime { get; set; }
 
     internal RoutineHandle? Awaited { get; set; }
+
+    /// <summary>Set once the owner is destroyed, so the pass need not look at the owner itself.</summary>
+    internal bool OwnerGone { get; set; }
+
+    /// <summary>The owner's routine started before this one (see <see cref="Component.Routines"/>).</summary>
+    internal RoutineHandle? EarlierOfOwner { get; set; }
 }

@@ -32,6 +32,9 @@ public sealed class RoutineScheduler
         var routine = new RoutineHandle(owner, body);
         if (owner.IsAlive)
         {
+            // Linked to its owner first, so that a first part destroying the owner ends it.
+            Link(owner, routine);
+
             // The first part runs at once, up to its first wait.
             Advance(routine);
             if (!routine.IsFinished)
@@ -74,7 +77,7 @@ public sealed class RoutineScheduler
             for (; read < count; read++)
             {
                 var r = _routines[read];
-                if (!r.IsFinished && !r.Owner.IsAlive)
+                if (!r.IsFinished && r.OwnerGone)
                 {
                     r.IsFinished = true;
                 }
@@ -109,6 +112,19 @@ public sealed class RoutineScheduler
         {
             _routines.RemoveAll(static r => r.IsFinished);
         }
+    }
+
+    /// <summary>Adds the routine to its owner's, dropping finished ones at the newest end of the chain.</summary>
+    private static void Link(Component owner, RoutineHandle routine)
+    {
+        var kept = owner.Routines;
+        while (kept is { IsFinished: true })
+        {
+            kept = kept.EarlierOfOwner;
+        }
+
+        routine.EarlierOfOwner = kept;
+        owner.Routines = routine;
     }
 
     private bool IsWaiting(RoutineHandle r) => r.Wait switch

@@ -56,6 +56,20 @@ public abstract class Component
 
     internal ref ComponentState Lifecycle => ref _lifecycle;
 
+    /// <summary>The latest of this component's unfinished routines, linked to the earlier ones.</summary>
+    internal RoutineHandle? Routines { get; set; }
+
+    /// <summary>Tells this component's routines that it is gone; they end at their next pass.</summary>
+    internal void EndRoutines()
+    {
+        for (var r = Routines; r is not null; r = r.EarlierOfOwner)
+        {
+            r.OwnerGone = true;
+        }
+
+        Routines = null;
+    }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();

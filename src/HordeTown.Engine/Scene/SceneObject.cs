@@ -231,7 +231,16 @@ public sealed class SceneObject
 
     internal void RemoveComponentEntry(Component component) => _components.Remove(component);
 
-    internal void MarkDead() => IsAlive = false;
+    internal void MarkDead()
+    {
+        IsAlive = false;
+
+        // Components are retired before this, but one added while the object was being destroyed is not.
+        foreach (var c in _components)
+        {
+            c.EndRoutines();
+        }
+    }
 
     internal void OnParentChanged() => RefreshActiveInHierarchy();
 

@@ -162,7 +162,8 @@ internal sealed partial class SceneWorld
             Run.Invoke(c, static x => x.OnDestroyed(), nameof(Component.OnDestroyed));
         }
 
-        c.IsRemoved = true; // its routines see this and end at their next pass
+        c.IsRemoved = true;
+        c.EndRoutines(); // they end at their next pass
     }
 
     private static void MarkPending(SceneObject obj)

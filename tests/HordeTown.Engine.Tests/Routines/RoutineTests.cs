@@ -73,6 +73,52 @@ public class RoutineTests
         Assert.True(handle.IsFinished);
     }
 
+    [Theory]
+    [InlineData("object at once")]
+    [InlineData("object later")]
+    [InlineData("component later")]
+    public void A_routine_ends_when_its_owner_goes_even_by_its_own_hand(string how)
+    {
+        using var t = new TestRun();
+        var obj = t.Run.CreateObject("w");
+        var owner = obj.AddComponent<Waiter>();
+        var other = obj.AddComponent<Waiter>();
+        var ticks = 0;
+        var handle = owner.StartRoutine(DestroysThenTicks(t, how, obj, owner, () => ticks++));
+        var neighbour = other.StartRoutine(other.CountFrames());
+
+        t.Step(5);
+
+        Assert.True(handle.IsFinished);
+        Assert.Equal(how == "object at once" ? 0 : 1, ticks);
+        Assert.Equal(how == "component later", !neighbour.IsFinished);
+    }
+
+    private static IEnumerator DestroysThenTicks(TestRun t, string how, SceneObject obj, Waiter owner, Action tick)
+    {
+        if (how == "object at once")
+        {
+            t.Run.DestroyImmediate(obj);
+        }
+
+        yield return null;
+        tick();
+        if (how == "object later")
+        {
+            t.Run.Destroy(obj);
+        }
+        else if (how == "component later")
+        {
+            t.Run.Destroy(owner);
+        }
+
+        while (true)
+        {
+            yield return null;
+            tick();
+        }
+    }
+
     [Fact]
     public void Routines_stopped_or_started_by_another_during_the_pass_keep_the_order_of_the_rest()
     {
