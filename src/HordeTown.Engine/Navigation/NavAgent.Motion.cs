@@ -122,14 +122,14 @@ public sealed partial class NavAgent : IRegistered
     }
 
     /// <summary>Takes over a move made to the object by other code since the last step.</summary>
-    internal void SyncFromTransform(NavMesh mesh)
+    internal void SyncFromTransform(NavMesh mesh, Transform body)
     {
         if (OnLink)
         {
             return;
         }
 
-        var p = Body.Position;
+        var p = body.Position;
         if (MathF.Abs(p.X - WrittenX) <= 1e-4f && MathF.Abs(p.Z - WrittenZ) <= 1e-4f)
         {
             return;

@@ -102,7 +102,7 @@ public sealed partial class NavigationSystem
             }
             else
             {
-                agent.SyncFromTransform(mesh);
+                agent.SyncFromTransform(mesh, _bodies[i]!);
             }
 
             var r = float.IsFinite(agent.Radius) && agent.Radius > 0 ? agent.Radius : 0f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HordeTown.Engine.Collections;
 using HordeTown.Engine.Runtime;
+using HordeTown.Engine.Scene;
 using HordeTown.Engine.Spatial;
 
 namespace HordeTown.Engine.Navigation;
@@ -13,6 +14,9 @@ namespace HordeTown.Engine.Navigation;
 public sealed partial class NavigationSystem : RunSystem
 {
     private readonly RegisteredList<NavAgent> _agents = new();
+
+    // Each agent's transform by its slot, so a step reads it beside the agent instead of through it.
+    private Transform?[] _bodies = new Transform?[64];
     private NavMesh? _mesh;
     private bool _sceneDirty;
     private bool _warnedNoMesh;
@@ -216,9 +220,35 @@ public sealed partial class NavigationSystem : RunSystem
         return _mesh;
     }
 
-    internal void Register(NavAgent agent) => _agents.Add(agent);
+    internal void Register(NavAgent agent)
+    {
+        _agents.Add(agent);
+        if (_bodies.Length < _agents.Count)
+        {
+            Array.Resize(ref _bodies, _bodies.Length * 2);
+        }
 
-    internal void Unregister(NavAgent agent) => _agents.Remove(agent);
+        _bodies[agent.Slot] = agent.Transform;
+    }
+
+    internal void Unregister(NavAgent agent)
+    {
+        var slot = agent.Slot;
+        _agents.Remove(agent);
+        if (agent.Slot >= 0 || slot < 0)
+        {
+            return; // was not registered
+        }
+
+        // The list moved its last agent into the freed slot.
+        var last = _agents.Count;
+        if (slot < last)
+        {
+            _bodies[slot] = _bodies[last];
+        }
+
+        _bodies[last] = null;
+    }
 
     internal bool WarpAgent(NavAgent agent, Vector3 position)
     {
