@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
+using HordeTown.Engine.Collections;
 
 namespace HordeTown.Engine.Navigation;
 
@@ -7,6 +8,10 @@ public sealed partial class NavigationSystem
 {
     /// <summary>Candidates a neighbour search tests at once.</summary>
     private const int Lanes = 8;
+
+    /// <summary>How many agents ahead the step and the gathering pass ask for memory.</summary>
+    private const int StepLookahead = 3;
+    private const int GatherLookahead = 8;
 
     private readonly NeighbourGrid _grid = new();
     private float[] _x = new float[64];
@@ -54,6 +59,7 @@ public sealed partial class NavigationSystem
         Gather(mesh, n);
         for (var i = 0; i < n; i++)
         {
+            HintAhead(i + StepLookahead, n);
             var agent = _agents[i];
             if (agent.PlacedMesh != mesh)
             {
@@ -68,6 +74,16 @@ public sealed partial class NavigationSystem
             {
                 agent.StepPath(this, mesh, dt, i);
             }
+        }
+    }
+
+    /// <summary>Starts loading an agent's object and transform a few agents before the loop reaches it.</summary>
+    private void HintAhead(int i, int n)
+    {
+        if (i < n)
+        {
+            CacheHint.Load(_agents[i], 4);
+            CacheHint.Load(_bodies[i], 2);
         }
     }
 
@@ -95,6 +111,7 @@ public sealed partial class NavigationSystem
         var maxRadius = 0.05f;
         for (var i = 0; i < n; i++)
         {
+            HintAhead(i + GatherLookahead, n);
             var agent = _agents[i];
             if (agent.PlacedMesh != mesh)
             {

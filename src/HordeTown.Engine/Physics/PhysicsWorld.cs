@@ -1,4 +1,5 @@
 using System.Numerics;
+using HordeTown.Engine.Collections;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 
@@ -192,6 +193,7 @@ public sealed class PhysicsWorld : RunSystem
         var n = 0;
         for (var k = 0; k < _registryCount; k++)
         {
+            HintAhead(k);
             var obj = _objects[k]!;
             if (obj.DestroyPending)
             {
@@ -279,6 +281,24 @@ public sealed class PhysicsWorld : RunSystem
         }
 
         return n;
+    }
+
+    /// <summary>Starts loading the colliders the snapshot reaches next: their objects and transforms, and nearer still the component naming the group.</summary>
+    private void HintAhead(int k)
+    {
+        var far = k + 8;
+        if (far < _registryCount)
+        {
+            CacheHint.Load(_registry[far], 2);
+            CacheHint.Load(_objects[far], 2);
+            CacheHint.Load(_transforms[far], 2);
+        }
+
+        var near = k + 4;
+        if (near < _registryCount)
+        {
+            CacheHint.Load(_registry[near]!.GroupSource, 2);
+        }
     }
 
     /// <summary>A small number per group for the broadphase, the same for one group all step; 0 for none.</summary>
