@@ -13,27 +13,18 @@ public sealed class AntialiasingSettingTests(DisplayFixture display)
     private const string SoftwareNotice = "No graphics device found: drawing in software, so antialiasing is off until it is turned on in Settings.";
 
     [Theory]
-    [InlineData(1, On)]
-    [InlineData(0, Off)]
-    public void The_saved_choice_makes_the_window_with_or_without_multisampling_even_in_software(int saved, string line)
+    [InlineData(1, On, false)]
+    [InlineData(0, Off, false)]
+    [InlineData(null, Off, true)]
+    public void In_software_the_saved_choice_decides_and_without_one_edges_are_hard_and_the_log_says_why(int? saved, string line, bool notice)
     {
-        using var game = Gallery(["--pref", $"{SaveKeys.Antialiasing}={saved}"], software: true);
+        string[] pref = saved is { } value ? ["--pref", $"{SaveKeys.Antialiasing}={value}"] : [];
+        using var game = Gallery(pref, software: true);
 
         Assert.True(game.ExitCode == 0, game.Describe());
         var log = game.Log.Split('\n');
         Assert.Contains(line, log);
-        Assert.DoesNotContain(SoftwareNotice, log);
-    }
-
-    [Fact]
-    public void Without_a_saved_choice_software_drawing_opens_the_window_without_multisampling_and_says_why()
-    {
-        using var game = Gallery([], software: true);
-
-        Assert.True(game.ExitCode == 0, game.Describe());
-        var log = game.Log.Split('\n');
-        Assert.Contains(Off, log);
-        Assert.Contains(SoftwareNotice, log);
+        Assert.Equal(notice, log.Contains(SoftwareNotice));
     }
 
     [Fact]
