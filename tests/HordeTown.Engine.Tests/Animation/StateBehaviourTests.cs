@@ -37,13 +37,7 @@ public class StateBehaviourTests
             .Transition("idle", "attack", c => c.WhenTriggered("atk"))
             .Transition("attack", "idle", c => c.AtExitTime(1f))
             .Build();
-        AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: (a, step) =>
-        {
-            if (step is 3 or 20)
-            {
-                a.SetTrigger("atk");
-            }
-        });
+        AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: AttackAt(3, 20));
 
         t.Step(30);
 
@@ -78,20 +72,8 @@ public class StateBehaviourTests
             .Transition("idle", "attack", c => c.WhenTriggered("atk"))
             .Transition("attack", "idle", c => c.AtExitTime(1f))
             .Build();
-        var busy = AnimatorRig.Spawn(t.Run, "busy", controller, inPhysicsStep: (a, step) =>
-        {
-            if (step is 2 or 10 or 18)
-            {
-                a.SetTrigger("atk");
-            }
-        });
-        var calm = AnimatorRig.Spawn(t.Run, "calm", controller, inPhysicsStep: (a, step) =>
-        {
-            if (step == 2)
-            {
-                a.SetTrigger("atk");
-            }
-        });
+        var busy = AnimatorRig.Spawn(t.Run, "busy", controller, inPhysicsStep: AttackAt(2, 10, 18));
+        var calm = AnimatorRig.Spawn(t.Run, "calm", controller, inPhysicsStep: AttackAt(2));
 
         t.Step(30);
 
@@ -117,20 +99,8 @@ public class StateBehaviourTests
             .Transition("idle", "attack", c => c.WhenTriggered("atk"))
             .Transition("attack", "idle", c => c.AtExitTime(1f))
             .Build();
-        AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: (a, step) =>
-        {
-            if (step is 3 or 20)
-            {
-                a.SetTrigger("atk");
-            }
-        });
-        AnimatorRig.Spawn(t.Run, "b", controller, inPhysicsStep: (a, step) =>
-        {
-            if (step == 5)
-            {
-                a.SetTrigger("atk");
-            }
-        });
+        AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: AttackAt(3, 20));
+        AnimatorRig.Spawn(t.Run, "b", controller, inPhysicsStep: AttackAt(5));
 
         t.Step(30);
 
@@ -152,13 +122,7 @@ public class StateBehaviourTests
             .Transition("idle", "attack", c => c.WhenTriggered("atk"))
             .Transition("attack", "idle", c => c.AtExitTime(1f))
             .Build();
-        AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: (a, step) =>
-        {
-            if (step == 2)
-            {
-                a.SetTrigger("atk");
-            }
-        });
+        AnimatorRig.Spawn(t.Run, "a", controller, inPhysicsStep: AttackAt(2));
 
         t.Host.Step(10);
 
@@ -219,4 +183,13 @@ public class StateBehaviourTests
     {
         protected internal override void OnStateEntered(Animator animator) => animator.SetTrigger("next");
     }
+
+    // Pulls the attack trigger in the physics steps given.
+    private static Action<Animator, long> AttackAt(params long[] steps) => (a, step) =>
+    {
+        if (Array.IndexOf(steps, step) >= 0)
+        {
+            a.SetTrigger("atk");
+        }
+    };
 }
