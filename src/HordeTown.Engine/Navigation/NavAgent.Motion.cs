@@ -366,6 +366,7 @@ public sealed partial class NavAgent : IRegistered
         }
 
         WriteTransform();
+        LinkWatcher?.Wake();
     }
 
     /// <summary>Automatic crossing: straight toward the link's end at top speed.</summary>

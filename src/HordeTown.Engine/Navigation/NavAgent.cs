@@ -1,4 +1,5 @@
 using System.Numerics;
+using HordeTown.Engine.Routines;
 using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Navigation;
@@ -28,6 +29,9 @@ public sealed partial class NavAgent : Component
 
     /// <summary>When true the agent crosses off-mesh links itself at <see cref="Speed"/>; when false it waits on them.</summary>
     public bool AutoTraverseOffMeshLink = true;
+
+    /// <summary>A routine woken whenever the agent steps onto a link, so it can sleep rather than poll.</summary>
+    [NotCopied] public RoutineHandle? LinkWatcher;
 
     /// <summary>While true the agent keeps its path but does not walk it.</summary>
     public bool IsStopped;

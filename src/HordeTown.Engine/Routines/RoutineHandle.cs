@@ -18,6 +18,12 @@ public sealed class RoutineHandle
 
     public bool IsFinished { get; internal set; }
 
+    /// <summary>
+    /// Ends a <see cref="Routines.Wait.UntilWoken"/> sleep: the routine resumes at its own turn in the next
+    /// routine pass. A wake while it is not asleep carries over to its next sleep.
+    /// </summary>
+    public void Wake() => Woken = true;
+
     internal Component Owner { get; }
 
     /// <summary>The innermost body running now.</summary>
@@ -31,6 +37,9 @@ public sealed class RoutineHandle
     internal double WakeTime { get; set; }
 
     internal RoutineHandle? Awaited { get; set; }
+
+    /// <summary>Set by <see cref="Wake"/>; kept on the handle so a sleeping routine costs the pass one read.</summary>
+    internal bool Woken { get; set; }
 
     /// <summary>Set once the owner is destroyed, so the pass need not look at the owner itself.</summary>
     internal bool OwnerGone { get; set; }

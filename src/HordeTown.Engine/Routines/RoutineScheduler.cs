@@ -131,12 +131,15 @@ public sealed class RoutineScheduler
     {
         RoutineWait.Seconds => _clock.NowPrecise + 1e-9 < r.WakeTime,
         RoutineWait.Routine => !r.Awaited!.IsFinished,
+        RoutineWait.Woken => !r.Woken,
         _ => false,
     };
 
     private void Advance(RoutineHandle r)
     {
+        // Cleared before the body runs: a wake from now on is for the next sleep, never lost.
         r.Wait = RoutineWait.None;
+        r.Woken = false;
         while (true)
         {
             var top = r.Top;
@@ -194,6 +197,9 @@ public sealed class RoutineScheduler
 
                     r.Wait = RoutineWait.Routine;
                     r.Awaited = other;
+                    return;
+                case var sleep when ReferenceEquals(sleep, Routines.Wait.UntilWoken):
+                    r.Wait = RoutineWait.Woken;
                     return;
                 default:
                     r.Wait = RoutineWait.Frame;

@@ -7,4 +7,5 @@ internal enum RoutineWait
     Frame,
     Seconds,
     Routine,
+    Woken,
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using HordeTown.Engine.Math;
 using HordeTown.Engine.Navigation;
+using HordeTown.Engine.Routines;
 using HordeTown.Engine.Scene;
 
 namespace HordeTown.Game.Movement;
@@ -12,7 +13,16 @@ public sealed class AgentLinkMover : Component
     public ControllerBrindo? ctrl_brindo;
     public OffMeshLinkMoveMethod method = OffMeshLinkMoveMethod.Parabola;
 
-    protected override void OnBeforeFirstFrame() => StartRoutine(Watch());
+    protected override void OnBeforeFirstFrame()
+    {
+        // The watcher sleeps between links and the agent wakes it when it steps onto one; woken, it looks
+        // at its turn in the routine pass, just as polling every frame would.
+        var watch = StartRoutine(Watch());
+        if (GetComponent<NavAgent>() is { } agent)
+        {
+            agent.LinkWatcher = watch;
+        }
+    }
 
     public IEnumerator NormalSpeed(NavAgent agent)
     {
@@ -66,7 +76,7 @@ public sealed class AgentLinkMover : Component
                 agent.CompleteOffMeshLink();
             }
 
-            yield return null;
+            yield return Wait.UntilWoken;
         }
     }
 }

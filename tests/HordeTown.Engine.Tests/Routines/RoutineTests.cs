@@ -145,6 +145,53 @@ public class RoutineTests
         Assert.Equal(2, t.Run.Routines.Count);
     }
 
+    [Fact]
+    public void A_sleeping_routine_resumes_at_its_own_turn_after_a_wake_and_no_wake_is_lost()
+    {
+        using var t = new TestRun();
+        var log = new List<string>();
+        var first = t.Run.CreateObject("first").AddComponent<Waiter>();
+        var second = t.Run.CreateObject("second").AddComponent<Waiter>();
+        var self = new RoutineHandle?[1];
+        var sleeper = self[0] = first.StartRoutine(Sleeps(log, self));
+        second.StartRoutine(Ticks("ticker", log));
+
+        t.Step(3);
+        Assert.Equal(["ticker", "ticker", "ticker"], log);
+
+        // Woken before its turn, twice even: it runs once, where it stands in the pass.
+        log.Clear();
+        sleeper.Wake();
+        sleeper.Wake();
+        t.Step(2);
+        Assert.Equal(["sleeper 1", "ticker", "ticker"], log);
+
+        // Woken while it runs (by its own body here): the wake is kept for the sleep it yields next.
+        log.Clear();
+        sleeper.Wake();
+        t.Step(3);
+        Assert.Equal(["sleeper 2 wakes itself", "ticker", "sleeper 3", "ticker", "ticker"], log);
+    }
+
+    private static IEnumerator Sleeps(List<string> log, RoutineHandle?[] self)
+    {
+        var turns = 0;
+        while (true)
+        {
+            yield return Wait.UntilWoken;
+            turns++;
+            if (turns == 2)
+            {
+                self[0]!.Wake();
+                log.Add($"sleeper {turns} wakes itself");
+            }
+            else
+            {
+                log.Add($"sleeper {turns}");
+            }
+        }
+    }
+
     private static IEnumerator Ticks(string name, List<string> log)
     {
         while (true)
