@@ -17,8 +17,17 @@ public sealed class AgentLinkMover : Component
     {
         // The watcher sleeps between links and the agent wakes it when it steps onto one; woken, it looks
         // at its turn in the routine pass, just as polling every frame would.
+        var agent = GetComponent<NavAgent>();
+        if (agent?.LinkWatcher is { IsFinished: false })
+        {
+            // The agent wakes one watcher; a second mover would sleep through every link, and two crossing
+            // the same link at once would fight over the position anyway.
+            Run.Log.Warning($"'{Name}' has a second AgentLinkMover; only the first crosses its links.");
+            return;
+        }
+
         var watch = StartRoutine(Watch());
-        if (GetComponent<NavAgent>() is { } agent)
+        if (agent is not null)
         {
             agent.LinkWatcher = watch;
         }

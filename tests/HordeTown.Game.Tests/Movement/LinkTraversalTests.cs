@@ -36,6 +36,18 @@ public sealed class LinkTraversalTests
         Assert.Empty(battle.Errors);
     }
 
+    [Fact]
+    public void A_second_link_mover_on_one_zombie_is_named_and_the_first_still_crosses()
+    {
+        using var battle = new BattleRun(level: 1);
+        battle.Step();
+        var crossing = Cross(battle, InsidePlaza, BeyondWall, prepare: z => z.AddComponent<AgentLinkMover>().method = OffMeshLinkMoveMethod.Teleport);
+
+        Assert.True(crossing.FramesOnLink > 0, "the zombie never used a link");
+        Assert.InRange(crossing.HighestOnLink, 1.9f, 2.05f);
+        Assert.Single(battle.Warnings, w => w.Contains("second AgentLinkMover", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -86,12 +98,13 @@ public sealed class LinkTraversalTests
     }
 
     /// <summary>A zombie placed as a spawner places one, led by a marker at <paramref name="to"/>; watched for 4 seconds.</summary>
-    private static Crossing Cross(BattleRun battle, Vector3 from, Vector3 to, OffMeshLinkMoveMethod method = OffMeshLinkMoveMethod.Parabola)
+    private static Crossing Cross(BattleRun battle, Vector3 from, Vector3 to, OffMeshLinkMoveMethod method = OffMeshLinkMoveMethod.Parabola, Action<SceneObject>? prepare = null)
     {
         var marker = battle.Spawn("Marker", to);
         var copy = battle.Run.Instantiate(battle.Template(ZombieKinds.PathOf(0)), from, Quaternion.Identity);
         copy.GetComponent<zombie>()!.target = marker.Transform;
         copy.GetComponent<AgentLinkMover>()!.method = method;
+        prepare?.Invoke(copy);
         var agent = copy.GetComponent<NavAgent>()!;
         var crossing = new Crossing(copy);
 
