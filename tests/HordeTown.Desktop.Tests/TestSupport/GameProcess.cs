@@ -127,6 +127,26 @@ public sealed partial class GameProcess : IDisposable
     /// <summary>Sends SIGINT, as Ctrl+C in a terminal does.</summary>
     public void Interrupt() => Signal(2, "SIGINT");
 
+    /// <summary>
+    /// True when this test run ignores SIGINT, as a job started in the background by a shell does. The game
+    /// inherits that and rightly keeps ignoring it, so an interrupt cannot end it.
+    /// </summary>
+    public static bool InterruptIgnored()
+    {
+        const string prefix = "SigIgn:";
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
+            return line is not null
+                && ulong.TryParse(line[prefix.Length..].Trim(), System.Globalization.NumberStyles.HexNumber, null, out var ignored)
+                && (ignored & (1UL << (2 - 1))) != 0;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Sends SIGTERM, as a shutdown or `kill` does.</summary>
     public void Terminate() => Signal(15, "SIGTERM");
 

@@ -43,7 +43,8 @@ public sealed class QuickInputTests(DisplayFixture display)
             Assert.True(WaitForCount(game, line, count), $"after {string.Join(' ', input)}: {game.Describe()}");
         }
 
-        game.Interrupt();
+        // SIGTERM rather than SIGINT: a test run started in the background ignores SIGINT, and so would the game.
+        game.Terminate();
         game.WaitForExit(Patience);
         Assert.True(game.ExitCode == 0, game.Describe());
     }

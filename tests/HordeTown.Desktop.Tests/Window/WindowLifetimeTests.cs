@@ -16,6 +16,8 @@ public sealed class WindowLifetimeTests(DisplayFixture display)
             Assert.Skip("Sending SIGINT to the game is done through libc, on Linux only.");
         }
 
+        Assert.SkipWhen(GameProcess.InterruptIgnored(), "this test run ignores SIGINT (it was started in the background), and so does the game it starts");
+
         using var game = GameProcess.Start(display.Require(), ["--scene", "gallery", "--seed", "3"]);
         Assert.True(game.WaitForOutput("Scene 'gallery' loaded.", Patience), "The gallery never loaded: " + game.Describe());
 
