@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using HordeTown.Engine.Animation;
 using HordeTown.Engine.Math;
 using HordeTown.Engine.Rendering;
@@ -109,23 +110,8 @@ public sealed partial class zombie : Component, ITimedUnit
         return made;
     }
 
-    private static bool SameItems(Transform[] array, List<Transform> points)
-    {
-        if (array.Length != points.Count)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < array.Length; i++)
-        {
-            if (!ReferenceEquals(array[i], points[i]))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private static bool SameItems(Transform[] array, List<Transform> points) =>
+        array.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(points), ReferenceEqualityComparer.Instance);
 
     protected override void OnBeforeFirstFrame()
     {
