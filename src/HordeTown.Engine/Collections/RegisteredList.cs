@@ -22,12 +22,16 @@ internal sealed class RegisteredList<T> where T : class, IRegistered
         _items.Add(item);
     }
 
-    public void Remove(T item)
+    /// <summary>
+    /// Takes the item out, moving the last one into its slot; the slot it left, or -1 when it was not here.
+    /// Callers keeping data beside the list by slot move it the same way.
+    /// </summary>
+    public int Remove(T item)
     {
         var slot = item.RegistrySlot;
         if (slot < 0 || slot >= _items.Count || !ReferenceEquals(_items[slot], item))
         {
-            return;
+            return -1;
         }
 
         var last = _items[^1];
@@ -35,5 +39,6 @@ internal sealed class RegisteredList<T> where T : class, IRegistered
         last.RegistrySlot = slot;
         _items.RemoveAt(_items.Count - 1);
         item.RegistrySlot = -1;
+        return slot;
     }
 }

@@ -233,11 +233,10 @@ public sealed partial class NavigationSystem : RunSystem
 
     internal void Unregister(NavAgent agent)
     {
-        var slot = agent.Slot;
-        _agents.Remove(agent);
-        if (agent.Slot >= 0 || slot < 0)
+        var slot = _agents.Remove(agent);
+        if (slot < 0)
         {
-            return; // was not registered
+            return;
         }
 
         // The list moved its last agent into the freed slot.
