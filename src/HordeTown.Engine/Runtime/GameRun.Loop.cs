@@ -110,8 +110,9 @@ public sealed partial class GameRun
         try
         {
             // One switch per call rather than a delegate: the passes call tens of thousands of hooks a step.
+            // Components added meanwhile wait for the next pass; paused ones are stepped over by the bit.
             var count = list.Count;
-            for (var i = 0; i < count; i++)
+            for (var i = list.NextLive(0, count); i < count; i = list.NextLive(i + 1, count))
             {
                 var c = list[i];
                 if (c is null)

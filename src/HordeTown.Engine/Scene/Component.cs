@@ -105,6 +105,19 @@ public abstract class Component
     /// </summary>
     protected void StopPhysicsSteps() => SceneObject.World.Hooks(HookKind.PhysicsStep).Remove(this);
 
+    /// <summary>
+    /// Skipped by the <paramref name="pass"/> hooks until <see cref="ResumeHook"/>, for a component with
+    /// nothing to do there until something tells it otherwise. It keeps its place in the pass order, so
+    /// resumed it runs where it always ran; enabled again it starts resumed.
+    /// </summary>
+    protected void PauseHook(HookKind pass) => SceneObject.World.Hooks(pass).Pause(this);
+
+    /// <summary>
+    /// Ends a <see cref="PauseHook"/>: called again at its place, in the running pass already when its turn
+    /// there has not come yet. Nothing when it is not paused or gets no such hook.
+    /// </summary>
+    public void ResumeHook(HookKind pass) => SceneObject.World.Hooks(pass).Resume(this);
+
     protected internal virtual void OnFrame()
     {
     }

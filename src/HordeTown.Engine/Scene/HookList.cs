@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace HordeTown.Engine.Scene;
 
 /// <summary>
@@ -5,11 +7,16 @@ namespace HordeTown.Engine.Scene;
 /// stays valid while hooks add or remove components. Holes are closed between passes once they make up
 /// a quarter of the list: until then a pass steps over them for less than closing them costs, as a big
 /// crowd's effects switch components on and off every frame.
+/// A component may also pause in the list: it keeps its place but the pass skips it, reading one bit
+/// for it rather than the component, until it is resumed.
 /// </summary>
 internal sealed class HookList
 {
     private readonly HookKind _kind;
     private Component?[] _items = new Component?[64];
+
+    // One bit per slot: set while the slot holds a component that is not paused.
+    private ulong[] _live = new ulong[1];
     private int _holes;
     private int _iterating;
 
@@ -24,9 +31,11 @@ internal sealed class HookList
         if (Count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _live, _items.Length / 64);
         }
 
         component.Lifecycle.Slots[(int)_kind] = Count;
+        SetLive(Count, true);
         _items[Count++] = component;
     }
 
@@ -40,7 +49,53 @@ internal sealed class HookList
 
         component.Lifecycle.Slots[(int)_kind] = -1;
         _items[slot] = null;
+        SetLive(slot, false);
         _holes++;
+    }
+
+    /// <summary>Skipped by the passes from now on, keeping its place; nothing when it is not in the list.</summary>
+    public void Pause(Component component)
+    {
+        var slot = component.Lifecycle.Slots[(int)_kind];
+        if (slot >= 0)
+        {
+            SetLive(slot, false);
+        }
+    }
+
+    /// <summary>Called again at its place: in the running pass too when its turn has not come yet.</summary>
+    public void Resume(Component component)
+    {
+        var slot = component.Lifecycle.Slots[(int)_kind];
+        if (slot >= 0)
+        {
+            SetLive(slot, true);
+        }
+    }
+
+    /// <summary>The first slot at or after <paramref name="from"/> and before <paramref name="end"/> that a pass calls, else <paramref name="end"/>.</summary>
+    public int NextLive(int from, int end)
+    {
+        if (from >= end)
+        {
+            return end;
+        }
+
+        var word = from >> 6;
+        var bits = _live[word] & (ulong.MaxValue << (from & 63));
+        var lastWord = (end - 1) >> 6;
+        while (bits == 0)
+        {
+            if (++word > lastWord)
+            {
+                return end;
+            }
+
+            bits = _live[word];
+        }
+
+        var slot = (word << 6) + BitOperations.TrailingZeroCount(bits);
+        return slot < end ? slot : end;
     }
 
     public void BeginPass()
@@ -73,11 +128,19 @@ internal sealed class HookList
         }
 
         Array.Clear(_items, 0, Count);
+        Array.Clear(_live);
         Count = 0;
         _holes = 0;
     }
 
     private bool WorthClosing => _holes > 0 && _holes * 4 >= Count;
+
+    private void SetLive(int slot, bool live)
+    {
+        ref var word = ref _live[slot >> 6];
+        var bit = 1UL << (slot & 63);
+        word = live ? word | bit : word & ~bit;
+    }
 
     private void Compact()
     {
@@ -90,11 +153,19 @@ internal sealed class HookList
                 continue;
             }
 
+            var live = (_live[read >> 6] & (1UL << (read & 63))) != 0;
             c.Lifecycle.Slots[(int)_kind] = write;
-            _items[write++] = c;
+            _items[write] = c;
+            SetLive(write, live);
+            write++;
         }
 
         Array.Clear(_items, write, Count - write);
+        for (var i = write; i < Count; i++)
+        {
+            SetLive(i, false);
+        }
+
         Count = write;
         _holes = 0;
     }

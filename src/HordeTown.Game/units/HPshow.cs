@@ -15,7 +15,6 @@ public sealed class HPshow : Component, ITimedUnit
     public float HP = 100f;
     public bool isPlayer;
     public float HPAll;
-    public bool bloodPlayDO;
     public SceneObject? cameraOBJ;
     public Texture? blood_red;
     public Texture? blood_green;
@@ -25,6 +24,22 @@ public sealed class HPshow : Component, ITimedUnit
 
     [NotCopied]
     private Camera? _camera;
+
+    private bool _bloodPlayDO;
+
+    /// <summary>The bar shows; while it does not, the bar pauses in the GUI pass and showing it resumes it.</summary>
+    public bool bloodPlayDO
+    {
+        get => _bloodPlayDO;
+        set
+        {
+            _bloodPlayDO = value;
+            if (value && SceneObject is not null)
+            {
+                ResumeHook(HookKind.GuiPass);
+            }
+        }
+    }
 
     public void hit(float HPdown)
     {
@@ -67,6 +82,7 @@ public sealed class HPshow : Component, ITimedUnit
     {
         if (!bloodPlayDO)
         {
+            PauseHook(HookKind.GuiPass);
             return;
         }
 

@@ -23,7 +23,6 @@ public sealed partial class zombie : Component, ITimedUnit
     public Transform? target;
     public float HP;
     public float HP_player;
-    public float hpTemp;
     public float atkCount;
     public float atkCount_player;
     public float atkCountTemp;
