@@ -29,6 +29,12 @@ public sealed class HitFlashTests
         blue.recover();
         battle.Step();
         Assert.Same(shirts.Item1, blue.body.Material.MainTexture);
+
+        // The same hit again, after the heal brought it back to where it was: a hit all the same.
+        battle.RunSeconds(0.2f);
+        blue.zombieHit(5f, battle.Rivals[0].Transform);
+        battle.Step();
+        Assert.Same(HitFlash.White, blue.body.Material.MainTexture);
     }
 
     [Fact]
