@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using HordeTown.Engine.Collections;
 
@@ -31,9 +32,6 @@ public sealed partial class NavigationSystem
     private float[] _sortedEndZ = new float[64 + Lanes];
     private bool[] _sortedArrived = new bool[64];
     private float _reach;
-
-    private static readonly Vector256<int> LaneBits = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
-    private static readonly Vector256<float> NegativeZero = Vector256.Create(-0f);
 
     /// <summary>Whether neighbour searches test eight candidates at once; both ways give the same pushes.</summary>
     internal bool UseVectorLanes { get; set; } = Vector256.IsHardwareAccelerated;
@@ -249,6 +247,16 @@ public sealed partial class NavigationSystem
     private void ConsiderInEights(ref Scan s, int x0, int x1, int z0, int z1)
     {
         const int lanes = Lanes;
+
+        // Made here rather than kept in static fields, so they are constants of the compiled loop.
+        var laneBits = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
+        var negativeZero = Vector256.Create(-0f);
+
+        // The lane-read arrays have room for eight past any run (see Gather), so the loads need no checks.
+        ref var allX = ref MemoryMarshal.GetArrayDataReference(_sortedX);
+        ref var allZ = ref MemoryMarshal.GetArrayDataReference(_sortedZ);
+        ref var allR = ref MemoryMarshal.GetArrayDataReference(_sortedR);
+        ref var allIndex = ref MemoryMarshal.GetArrayDataReference(_sortedIndex);
         var sx = Vector256.Create(s.X);
         var sz = Vector256.Create(s.Z);
         var sr = Vector256.Create(s.R);
@@ -256,9 +264,6 @@ public sealed partial class NavigationSystem
         var self = Vector256.Create(s.I);
         var pushing = !(s.Strength <= 0);
         var strength = Vector256.Create(s.Strength);
-        var destX = Vector256.Create(s.DestX);
-        var destZ = Vector256.Create(s.DestZ);
-        var destDistance2 = Vector256.Create(s.DestDistance2);
         var checkCrowd = s.CheckCrowd;
         var touchingAny = false;
         var crowdStop = false;
@@ -270,15 +275,16 @@ public sealed partial class NavigationSystem
             for (var p = _grid.RowStart(x0, gz); p < end; p += lanes)
             {
                 var inRun = end - p >= lanes ? 0xFFu : (1u << (end - p)) - 1;
-                var xj = Vector256.Create(new ReadOnlySpan<float>(_sortedX, p, lanes));
-                var zj = Vector256.Create(new ReadOnlySpan<float>(_sortedZ, p, lanes));
+                var at = (nuint)p;
+                var xj = Vector256.LoadUnsafe(ref allX, at);
+                var zj = Vector256.LoadUnsafe(ref allZ, at);
                 var dx = sx - xj;
                 var dz = sz - zj;
                 var d2 = dx * dx + dz * dz;
-                var contact = sr + Vector256.Create(new ReadOnlySpan<float>(_sortedR, p, lanes));
+                var contact = sr + Vector256.LoadUnsafe(ref allR, at);
                 var touch = contact * 1.1f + Vector256.Create(0.05f);
                 var apart = Vector256.GreaterThanOrEqual(d2, reach2)
-                    | Vector256.Equals(Vector256.Create(new ReadOnlySpan<int>(_sortedIndex, p, lanes)), self).AsSingle()
+                    | Vector256.Equals(Vector256.LoadUnsafe(ref allIndex, at), self).AsSingle()
                     | Vector256.GreaterThanOrEqual(d2, touch * touch);
                 var touching = ~apart.ExtractMostSignificantBits() & inRun;
                 if (touching == 0)
@@ -290,14 +296,7 @@ public sealed partial class NavigationSystem
                 var contact2 = contact * contact;
                 if (checkCrowd && !crowdStop)
                 {
-                    // Only a neighbour that has arrived has a path end; the others hold NaN and fail the test.
-                    var ex = Vector256.Create(new ReadOnlySpan<float>(_sortedEndX, p, lanes)) - destX;
-                    var ez = Vector256.Create(new ReadOnlySpan<float>(_sortedEndZ, p, lanes)) - destZ;
-                    var jx = xj - destX;
-                    var jz = zj - destZ;
-                    var stops = Vector256.LessThanOrEqual(ex * ex + ez * ez, contact2)
-                        & Vector256.LessThan(jx * jx + jz * jz, destDistance2);
-                    crowdStop = (stops.ExtractMostSignificantBits() & touching) != 0;
+                    crowdStop = CrowdStopsInEight(ref s, p, xj, zj, contact2, touching);
                 }
 
                 if (!pushing)
@@ -321,9 +320,9 @@ public sealed partial class NavigationSystem
                 {
                     // Lanes that do not push add -0, which leaves every sum as it was (+0 and -0 included), so
                     // the eight adds in lane order give the one-by-one sums without a branch per lane.
-                    var mask = Vector256.Equals(Vector256.Create((int)pushed) & LaneBits, LaneBits).AsSingle();
-                    termX = Vector256.ConditionalSelect(mask, termX, NegativeZero);
-                    termZ = Vector256.ConditionalSelect(mask, termZ, NegativeZero);
+                    var mask = Vector256.Equals(Vector256.Create((int)pushed) & laneBits, laneBits).AsSingle();
+                    termX = Vector256.ConditionalSelect(mask, termX, negativeZero);
+                    termZ = Vector256.ConditionalSelect(mask, termZ, negativeZero);
                     pushX = pushX + termX.GetElement(0) + termX.GetElement(1) + termX.GetElement(2) + termX.GetElement(3)
                         + termX.GetElement(4) + termX.GetElement(5) + termX.GetElement(6) + termX.GetElement(7);
                     pushZ = pushZ + termZ.GetElement(0) + termZ.GetElement(1) + termZ.GetElement(2) + termZ.GetElement(3)
@@ -355,6 +354,24 @@ public sealed partial class NavigationSystem
         s.PushZ = pushZ;
         s.Touching |= touchingAny;
         s.CrowdStop |= crowdStop;
+    }
+
+    /// <summary>
+    /// Whether any touching lane of the eight at <paramref name="p"/> stops the agent short of its destination. Only
+    /// a neighbour that has arrived has a path end; the others hold NaN and fail the test.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private bool CrowdStopsInEight(ref Scan s, int p, Vector256<float> xj, Vector256<float> zj, Vector256<float> contact2, uint touching)
+    {
+        var destX = Vector256.Create(s.DestX);
+        var destZ = Vector256.Create(s.DestZ);
+        var ex = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_sortedEndX), (nuint)p) - destX;
+        var ez = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_sortedEndZ), (nuint)p) - destZ;
+        var jx = xj - destX;
+        var jz = zj - destZ;
+        var stops = Vector256.LessThanOrEqual(ex * ex + ez * ez, contact2)
+            & Vector256.LessThan(jx * jx + jz * jz, Vector256.Create(s.DestDistance2));
+        return (stops.ExtractMostSignificantBits() & touching) != 0;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
