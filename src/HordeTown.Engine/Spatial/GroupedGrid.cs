@@ -9,28 +9,63 @@ namespace HordeTown.Engine.Spatial;
 /// is null belong to none), each group with a grid of its own, so that a search for the nearest object
 /// of any other group looks into each other group's grid once instead of wading through its own.
 /// Rebuilt at most once per physics step (or frame outside steps), and again when the tag's members,
-/// the grouping rule or the caller's version of the grouping change.
+/// the grouping rule, the caller's version of the grouping change or an object is said to have changed group.
 /// </summary>
 internal sealed class GroupedGrid
 {
+    // More objects said to have changed group than this between two readings, and the next one asks every object.
+    private const int RegroupLimit = 256;
+
+    // Marks an object of the last reading whose group must be asked again.
+    private static readonly Group AskAgain = new(new object());
+
     private readonly Dictionary<object, Group> _byKey = new(ReferenceEqualityComparer.Instance);
     private readonly List<Group> _groups = new();
+    private readonly List<SceneObject> _regrouped = new();
 
     private SnapshotTime _taken = SnapshotTime.Never;
     private int _tagVersion;
     private int _groupVersion;
     private Func<SceneObject, object?>? _groupOf;
+    private bool _regroupAll;
 
-    // The objects and keys of the last reading, in scene order, and the arrays the next one is written to.
+    // The objects and groups of the last reading, in scene order, and the arrays the next one is written to.
     private SceneObject?[] _lastObjects = [];
-    private object?[] _lastKeys = [];
+    private Group?[] _lastGroups = [];
     private int _lastCount;
     private SceneObject?[] _nextObjects = [];
-    private object?[] _nextKeys = [];
+    private Group?[] _nextGroups = [];
+
+    /// <summary>
+    /// Says that <paramref name="obj"/> may be in another group now: the next reading asks the rule for it
+    /// again, while the other objects keep the group they were read in.
+    /// </summary>
+    public void Regroup(SceneObject obj)
+    {
+        if (_regroupAll || _lastCount == 0)
+        {
+            // Every object is asked at the next reading anyway, but it must still come.
+            _regroupAll = _lastCount > 0;
+            _taken = SnapshotTime.Never;
+            return;
+        }
+
+        if (_regrouped.Count >= RegroupLimit)
+        {
+            _regrouped.Clear();
+            _regroupAll = true;
+        }
+        else
+        {
+            _regrouped.Add(obj);
+        }
+
+        _taken = SnapshotTime.Never;
+    }
 
     public void EnsureCurrent(GameRun run, string tag, Func<SceneObject, object?> groupOf, int groupVersion, int epoch)
     {
-        var sameRule = groupVersion == _groupVersion && groupOf == _groupOf;
+        var sameRule = groupVersion == _groupVersion && groupOf == _groupOf && !_regroupAll;
         if (_taken.IsNow(run.Clock, epoch) && run.TagVersion == _tagVersion && sameRule)
         {
             return;
@@ -40,58 +75,49 @@ internal sealed class GroupedGrid
         _tagVersion = run.TagVersion;
         _groupVersion = groupVersion;
         _groupOf = groupOf;
+        _regroupAll = false;
 
         foreach (var group in _groups)
         {
             group.Members.Clear();
         }
 
-        // With the same rule and version, an object seen at the last reading is still in the group it was then:
-        // both readings are in scene order, so one walk along the last one finds each object's key again.
+        // With the same rule and version, an object seen at the last reading is still in the group it was then,
+        // unless it was said to have changed: both readings are in scene order, so one walk along the last one
+        // finds each object's group again.
         var reuse = sameRule;
+        if (reuse)
+        {
+            ForgetRegrouped();
+        }
+
+        _regrouped.Clear();
         var members = run.ActiveWithTag(tag);
         if (_nextObjects.Length < members.Count)
         {
             _nextObjects = new SceneObject[System.Math.Max(members.Count, _nextObjects.Length * 2)];
-            _nextKeys = new object?[_nextObjects.Length];
+            _nextGroups = new Group?[_nextObjects.Length];
         }
 
         var last = 0;
         for (var i = 0; i < members.Count; i++)
         {
             var obj = members[i];
-            object? key;
-            if (reuse && KeyFromLastReading(obj, ref last, out var kept))
+            if (!reuse || !GroupFromLastReading(obj, ref last, out var group))
             {
-                key = kept;
-            }
-            else
-            {
-                key = groupOf(obj);
+                group = GroupOfKey(groupOf(obj));
             }
 
             _nextObjects[i] = obj;
-            _nextKeys[i] = key;
-            if (key is null)
-            {
-                continue;
-            }
-
-            if (!_byKey.TryGetValue(key, out var group))
-            {
-                group = new Group(key);
-                _byKey.Add(key, group);
-                _groups.Add(group);
-            }
-
-            group.Members.Add(obj);
+            _nextGroups[i] = group;
+            group?.Members.Add(obj);
         }
 
         // The reading just made becomes the last one; the old arrays are kept for the next.
         Array.Clear(_lastObjects, 0, _lastCount);
-        Array.Clear(_lastKeys, 0, _lastCount);
+        Array.Clear(_lastGroups, 0, _lastCount);
         (_lastObjects, _nextObjects) = (_nextObjects, _lastObjects);
-        (_lastKeys, _nextKeys) = (_nextKeys, _lastKeys);
+        (_lastGroups, _nextGroups) = (_nextGroups, _lastGroups);
         _lastCount = members.Count;
 
         // Groups left without members (a horde that is gone) are forgotten, so their keys can be collected.
@@ -150,18 +176,75 @@ internal sealed class GroupedGrid
 
         _groups.Clear();
         _byKey.Clear();
+        _regrouped.Clear();
+        _regroupAll = false;
         Array.Clear(_lastObjects, 0, _lastCount);
-        Array.Clear(_lastKeys, 0, _lastCount);
+        Array.Clear(_lastGroups, 0, _lastCount);
         _lastCount = 0;
         _groupOf = null;
         _taken = SnapshotTime.Never;
     }
 
+    private Group? GroupOfKey(object? key)
+    {
+        if (key is null)
+        {
+            return null;
+        }
+
+        if (!_byKey.TryGetValue(key, out var group))
+        {
+            group = new Group(key);
+            _byKey.Add(key, group);
+            _groups.Add(group);
+        }
+
+        return group;
+    }
+
+    /// <summary>Drops the objects said to have changed group from the last reading, so the next one asks the rule for them.</summary>
+    private void ForgetRegrouped()
+    {
+        foreach (var obj in _regrouped)
+        {
+            var at = IndexInLastReading(obj.Id);
+            if (at >= 0 && ReferenceEquals(_lastObjects[at], obj))
+            {
+                _lastGroups[at] = AskAgain;
+            }
+        }
+    }
+
+    private int IndexInLastReading(long id)
+    {
+        int lo = 0, hi = _lastCount - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var midId = _lastObjects[mid]!.Id;
+            if (midId == id)
+            {
+                return mid;
+            }
+
+            if (midId < id)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>
-    /// The key <paramref name="obj"/> had at the last reading, moving <paramref name="last"/> along it; false
+    /// The group <paramref name="obj"/> had at the last reading, moving <paramref name="last"/> along it; false
     /// when it was not there (a miss only costs a fresh reading, so scene order need not have held).
     /// </summary>
-    private bool KeyFromLastReading(SceneObject obj, ref int last, out object? key)
+    private bool GroupFromLastReading(SceneObject obj, ref int last, out Group? group)
     {
         var id = obj.Id;
         while (last < _lastCount && _lastObjects[last]!.Id < id)
@@ -171,11 +254,11 @@ internal sealed class GroupedGrid
 
         if (last < _lastCount && ReferenceEquals(_lastObjects[last], obj))
         {
-            key = _lastKeys[last++];
-            return true;
+            group = _lastGroups[last++];
+            return !ReferenceEquals(group, AskAgain);
         }
 
-        key = null;
+        group = null;
         return false;
     }
 

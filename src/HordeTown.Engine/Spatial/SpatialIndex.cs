@@ -72,8 +72,9 @@ public sealed class SpatialIndex : RunSystem
     /// <paramref name="groupOf"/> gives an object's group (compared by reference), and objects of no
     /// group (null) are never returned. The answer is the scan's among the objects of other groups; the
     /// search looks into each other group once rather than through every object near the point.
-    /// <paramref name="groupVersion"/> must change whenever an object changes group: while it stays the
-    /// same, an object keeps the group it was last read in, and only objects new to the tag are asked.
+    /// Whenever an object changes group, either <paramref name="groupVersion"/> must change (every object is
+    /// asked again) or the object must be named to <see cref="Regroup"/>: otherwise an object keeps the
+    /// group it was last read in, and only objects new to the tag are asked.
     /// <paramref name="groupOf"/> should be one cached (static) delegate: another one makes every group be
     /// read again.
     /// </summary>
@@ -109,6 +110,19 @@ public sealed class SpatialIndex : RunSystem
     {
         into.Clear();
         Grid(tag).Within(point, radius, into, _scratch);
+    }
+
+    /// <summary>
+    /// Says that <paramref name="obj"/> may have changed group: the next search by group asks for its group
+    /// again (and reads the groups afresh), while every other object keeps the one it was read in.
+    /// </summary>
+    public void Regroup(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        foreach (var grid in _grouped.Values)
+        {
+            grid.Regroup(obj);
+        }
     }
 
     /// <summary>Makes the next search of every tag read positions afresh.</summary>

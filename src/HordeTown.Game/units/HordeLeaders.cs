@@ -1,5 +1,6 @@
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
+using HordeTown.Engine.Spatial;
 using HordeTown.Game.Battle;
 
 namespace HordeTown.Game.Units;
@@ -17,8 +18,17 @@ public static class HordeLeaders
     /// <summary>How many times a zombie has changed horde in this run (joined one, fallen, been taken over).</summary>
     public static int Changes(GameRun run) => run.Local<HordeChanges>().Count;
 
-    /// <summary>Says that a zombie's <c>target</c> changed, so that searches by horde read the hordes again.</summary>
+    /// <summary>Says that some zombies' <c>target</c> changed, unnamed, so that searches by horde read every zombie's horde again.</summary>
     public static void Changed(GameRun run) => run.Local<HordeChanges>().Count++;
+
+    /// <summary>Says that <paramref name="member"/>'s <c>target</c> changed, so that searches by horde read its horde again.</summary>
+    public static void ChangedFor(GameRun run, SceneObject member)
+    {
+        if (run.HasSystem<SpatialIndex>())
+        {
+            run.System<SpatialIndex>().Regroup(member);
+        }
+    }
 
     /// <summary>A horde level never above the number of templates it indexes.</summary>
     public static int CapLevel(int level, Template[]? templates)

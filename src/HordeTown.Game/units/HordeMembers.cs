@@ -22,7 +22,7 @@ public static class HordeMembers
         }
 
         unit.target = leader.Transform;
-        HordeLeaders.Changed(run);
+        HordeLeaders.ChangedFor(run, unit.SceneObject);
         if (unit.body is not null)
         {
             unit.body.Material.MainTexture = leader.HordeColor;

@@ -91,7 +91,7 @@ public sealed partial class zombie
         manager?.Tally.Death(killerIsPlayer: byPlayer, victimIsPlayer: leader?.IsPlayers ?? false);
         leader?.zombieDown();
         target = null;
-        HordeLeaders.Changed(Run);
+        HordeLeaders.ChangedFor(Run, SceneObject);
         cpz?.SetDestination(Transform.Position);
         if (Run.Random.Range(0, 100) < FinalDeathChance)
         {

@@ -35,7 +35,7 @@ public sealed partial class zombie
     /// <summary>A downed zombie joins the horde whose leader was just put in its <see cref="target"/>.</summary>
     public void recoverByOtherZombie()
     {
-        HordeLeaders.Changed(Run);
+        HordeLeaders.ChangedFor(Run, SceneObject);
         RefreshTargetPoints();
         ani?.SetTrigger(AnimParams.Stand);
         recoverDO = false;

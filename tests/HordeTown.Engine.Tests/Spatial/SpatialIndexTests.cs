@@ -253,9 +253,12 @@ public class SpatialIndexTests
         Assert.True(hits > 0);
     }
 
+    public static TheoryData<int, bool> SeedsAndWaysOfTelling => new(
+        Enumerable.Range(1, 20).SelectMany(seed => new[] { (seed, false), (seed, true) }));
+
     [Theory]
-    [MemberData(nameof(Seeds))]
-    public void Nearest_of_another_group_equals_a_scan_of_the_other_groups_and_follows_changes_of_group(int seed)
+    [MemberData(nameof(SeedsAndWaysOfTelling))]
+    public void Nearest_of_another_group_equals_a_scan_of_the_other_groups_and_follows_changes_of_group(int seed, bool namedOneByOne)
     {
         using var t = new TestRun(seed: (ulong)seed);
         var random = new RandomSource((ulong)seed * 7919);
@@ -269,10 +272,21 @@ public class SpatialIndexTests
 
         Func<SceneObject, object?> keyOf = o => groupOf.GetValueOrDefault(o);
         var version = 0;
+        var index = t.Run.System<SpatialIndex>();
+
+        // A change of group is told either by the version or by naming the object.
+        void Moved(SceneObject obj, object? group)
+        {
+            groupOf[obj] = group;
+            if (namedOneByOne)
+            {
+                index.Regroup(obj);
+            }
+        }
+
         var failures = new List<string>();
         t.Run.CreateObject("probe").AddComponent<StepProbe>().Action = p =>
         {
-            var index = p.Run.System<SpatialIndex>();
             for (var q = 0; q < 40; q++)
             {
                 var point = q % 3 == 0 ? TieCentre : new Vector3(random.Range(-45f, 45f), 0, random.Range(-45f, 45f));
@@ -285,29 +299,29 @@ public class SpatialIndexTests
                     failures.Add($"query {q}: expected {expected?.Name ?? "none"}, got {actual?.Name ?? "none"}");
                 }
 
-                // Within the step one object changes side, and the version says so.
+                // Within the step one object changes side, and that is told.
                 if (q == 20 && expected is not null)
                 {
-                    groupOf[expected] = own;
-                    version++;
+                    Moved(expected, own);
+                    version += namedOneByOne ? 0 : 1;
                 }
             }
         };
 
-        for (var round = 0; round < 4; round++)
+        for (var round = 0; round < 6; round++)
         {
             t.Step();
             Mutate(random, objects);
 
-            // Between steps too, a few objects change side (or lose theirs), and the version says so.
+            // Between steps too, a few objects change side (or lose theirs), and once nearly all of them do.
             if (round % 2 == 1)
             {
-                foreach (var obj in objects.Where((_, i) => i % 7 == round))
+                foreach (var obj in objects.Where((_, i) => round == 3 ? i % 7 != 0 : i % 7 == round))
                 {
-                    groupOf[obj] = random.Range(0, 4) == 0 ? null : groups[random.Range(0, 3)];
+                    Moved(obj, random.Range(0, 4) == 0 ? null : groups[random.Range(0, 3)]);
                 }
 
-                version++;
+                version += namedOneByOne ? 0 : 1;
             }
         }
 

@@ -55,6 +55,31 @@ public sealed class AttackKindTests
     }
 
     [Fact]
+    public void A_member_recruited_away_from_the_shooters_horde_is_its_nearest_foe_from_the_next_step()
+    {
+        // The shooter's search reads the hordes every step while its fallen friend lies downed (in no horde),
+        // so only the recruit telling of its new horde lets the search see it as a foe.
+        using var s = new Skirmish();
+        var rival = s.Rival(0);
+        var downed = s.Downed(rival, s.Player, 0, Skirmish.Field + Touching);
+        var shooter = s.Parked(rival, 1);
+        shooter.Transform.Position = Skirmish.Field + new Vector3(2.5f, 0, 0);
+        var attack = shooter.GetComponent<atk>()!;
+        SceneObject? found = null;
+        s.EveryStep(() => found = attack.FindClosestEnemy());
+        s.Step(3);
+        Assert.NotSame(downed.SceneObject, found);
+
+        var recruiter = s.Member(s.Player, 0, Skirmish.Field);
+        s.Step();
+        Assert.Same(s.Player, downed.target);
+        s.Step();
+
+        Assert.Same(downed.SceneObject, found);
+        Assert.True(recruiter.Exists());
+    }
+
+    [Fact]
     public void The_ranged_check_rearms_its_cooldown_whether_or_not_a_foe_is_in_reach()
     {
         using var s = new Skirmish();
