@@ -3,9 +3,8 @@ using System.Numerics;
 namespace HordeTown.Engine.Scene;
 
 /// <summary>Placement of one scene object: local position, rotation and scale under an optional parent.</summary>
-public sealed class Transform
+public sealed partial class Transform
 {
-    private readonly List<Transform> _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -13,7 +12,7 @@ public sealed class Transform
     internal Transform(SceneObject owner, int children = 0)
     {
         SceneObject = owner;
-        _children = new List<Transform>(children);
+        _children = children > 0 ? new Transform?[children] : [];
     }
 
     public SceneObject SceneObject { get; }
@@ -22,9 +21,9 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _childView ??= new ChildList(this);
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _childEnd - _holes;
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
@@ -124,7 +123,7 @@ public sealed class Transform
 
         Parent?.RemoveChild(this);
         Parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
 
         if (keepWorld)
         {
@@ -145,14 +144,15 @@ public sealed class Transform
         }
 
         Parent.RemoveChild(this);
-        Parent._children.Add(this);
+        Parent.AddChild(this);
     }
 
     public Transform? Find(string childName)
     {
-        foreach (var child in _children)
+        for (var i = 0; i < _childEnd; i++)
         {
-            if (child.Name == childName)
+            var child = _children[i];
+            if (child is not null && child.Name == childName)
             {
                 return child;
             }
@@ -161,7 +161,16 @@ public sealed class Transform
         return null;
     }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= (uint)ChildCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"'{Name}' has {ChildCount} children.");
+        }
+
+        CloseHoles();
+        return _children[index]!;
+    }
 
     public bool IsChildOf(Transform other)
     {
@@ -185,9 +194,9 @@ public sealed class Transform
         }
 
         into.Add(this);
-        foreach (var child in _children)
+        for (var i = 0; i < _childEnd; i++)
         {
-            child.GetActiveDescendants(into);
+            _children[i]?.GetActiveDescendants(into);
         }
     }
 
@@ -206,23 +215,6 @@ public sealed class Transform
 
     internal void RemoveChildSilently(Transform child) => RemoveChild(child);
 
-    /// <summary>
-    /// Takes a child out of the list, searching from the end: a pool's copies and the latest children sit
-    /// there, and a parent holding thousands would otherwise be scanned from the front every time.
-    /// </summary>
-    private void RemoveChild(Transform child)
-    {
-        var children = _children;
-        for (var i = children.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(children[i], child))
-            {
-                children.RemoveAt(i);
-                return;
-            }
-        }
-    }
-
     internal void CopyLocalFrom(Transform other)
     {
         _localPosition = other._localPosition;
@@ -233,7 +225,7 @@ public sealed class Transform
     internal void AttachChildSilently(Transform child)
     {
         child.Parent = this;
-        _children.Add(child);
+        AddChild(child);
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(

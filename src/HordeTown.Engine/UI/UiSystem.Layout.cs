@@ -149,10 +149,9 @@ public sealed partial class UiSystem
             }
         }
 
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < node.ChildCount; i++)
         {
-            Visit(children[i], canvas, place, isRoot: false, screenHeight);
+            Visit(node.GetChild(i), canvas, place, isRoot: false, screenHeight);
         }
     }
 }

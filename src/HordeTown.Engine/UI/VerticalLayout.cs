@@ -29,10 +29,9 @@ public sealed class VerticalLayout : Component
     internal void Arrange(Transform container, Vector2 containerSize)
     {
         _children.Clear();
-        var kids = container.Children;
-        for (var i = 0; i < kids.Count; i++)
+        for (var i = 0; i < container.ChildCount; i++)
         {
-            var obj = kids[i].SceneObject;
+            var obj = container.GetChild(i).SceneObject;
             if (obj.ActiveInHierarchy && obj.GetComponent<UiRect>() is { Enabled: true } rect)
             {
                 _children.Add(rect);
