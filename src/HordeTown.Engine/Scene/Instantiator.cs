@@ -48,7 +48,7 @@ internal static class Instantiator
         for (var i = 0; i < sources.Count; i++)
         {
             var src = sources[i];
-            var copy = new SceneObject(world, src.Name, src.Components.Count, src.Transform.ChildCount);
+            var copy = new SceneObject(world, src.Name, src.Components.Count, src.Transform.ChildRoom);
             copies.Add(copy);
             map[src] = copy;
             map[src.Transform] = copy.Transform;

@@ -19,7 +19,7 @@ public sealed class SceneObject
     {
     }
 
-    /// <summary>A copy knows how many components and children it will get, so its lists never grow.</summary>
+    /// <summary>A copy knows how many components and children it will get (and the room its original keeps for more), so its lists never grow.</summary>
     internal SceneObject(SceneWorld world, string name, int components, int children)
     {
         _components = new List<Component>(components);

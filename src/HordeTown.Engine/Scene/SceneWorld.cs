@@ -10,8 +10,11 @@ internal sealed partial class SceneWorld
 {
     private readonly LinkedList<SceneObject> _objects = new();
 
-    // Nodes of destroyed objects, for the next objects made: a node is the world's alone.
-    private readonly Stack<LinkedListNode<SceneObject>> _spareNodes = new();
+    // Nodes of destroyed objects, for the next objects made: a node is the world's alone. The stack never
+    // grows past its first size, so a fight that destroys more than it makes leaves no garbage here; the
+    // nodes beyond it are simply let go.
+    private const int SpareNodesKept = 1024;
+    private readonly Stack<LinkedListNode<SceneObject>> _spareNodes = new(SpareNodesKept);
     private readonly TagIndex _tags = new();
     private long _nextId = 1;
 
@@ -113,7 +116,10 @@ internal sealed partial class SceneWorld
             _objects.Remove(node);
             obj.SceneNode = null;
             node.Value = null!;
-            _spareNodes.Push(node);
+            if (_spareNodes.Count < SpareNodesKept)
+            {
+                _spareNodes.Push(node);
+            }
         }
 
         if (obj.Tag != Tags.Untagged)

@@ -25,6 +25,9 @@ public sealed partial class Transform
 
     public int ChildCount => _childEnd - _holes;
 
+    /// <summary>How many children fit before the list must grow; copies get the same room.</summary>
+    internal int ChildRoom => _children.Length;
+
     public Transform Root => Parent is null ? this : Parent.Root;
 
     public string Name => SceneObject.Name;
@@ -170,6 +173,18 @@ public sealed partial class Transform
 
         CloseHoles();
         return _children[index]!;
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children in all, for an object that is given children while
+    /// it lives (effects attached to a unit): its copies are made with that room, so attaching makes no garbage.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children.Length < count)
+        {
+            Array.Resize(ref _children, count);
+        }
     }
 
     public bool IsChildOf(Transform other)

@@ -13,6 +13,8 @@ namespace HordeTown.Game.Content;
 /// <summary>Builds the template of each zombie kind: numbers, movement, animation, body, contact and health bar.</summary>
 public static class ZombieTemplates
 {
+    private const int AttachedEffectRoom = 4;
+
     public static readonly Texture BarRed = Texture.Solid("blood red", HordePalette.Rgb(0xE53935));
     public static readonly Texture BarGreen = Texture.Solid("blood green", HordePalette.Rgb(0x43A047));
     public static readonly Texture BarBlack = Texture.Solid("blood black", new Vector4(0.05f, 0.05f, 0.05f, 0.85f));
@@ -71,6 +73,10 @@ public static class ZombieTemplates
         var flash = root.AddComponent<HitFlash>();
         flash.unit = unit;
         flash.body = body;
+
+        // A unit wears a few effects while it lives (the downed marker, a rage aura, heal glows): each copy
+        // has room for them from the start.
+        root.Transform.ReserveChildren(root.Transform.ChildCount + AttachedEffectRoom);
         return template;
     }
 }

@@ -13,6 +13,9 @@ public sealed class AgentLinkMover : Component
     public ControllerBrindo? ctrl_brindo;
     public OffMeshLinkMoveMethod method = OffMeshLinkMoveMethod.Parabola;
 
+    private const float ArcHeight = 2.0f;
+    private const float ArcDuration = 0.5f;
+
     protected override void OnBeforeFirstFrame()
     {
         // The watcher sleeps between links and the agent wakes it when it steps onto one; woken, it looks
@@ -35,25 +38,21 @@ public sealed class AgentLinkMover : Component
 
     public IEnumerator NormalSpeed(NavAgent agent)
     {
-        var end = agent.CurrentOffMeshLinkData.EndPosition + Vector3.UnitY * agent.BaseOffset;
-        while (!VectorMath.ApproximatelyEqual(Transform.Position, end))
+        var end = LinkEnd(agent);
+        while (StepStraight(agent, end))
         {
-            Transform.Position = VectorMath.MoveTowards(Transform.Position, end, agent.Speed * Run.Clock.FrameTime);
             yield return null;
         }
     }
 
     public IEnumerator Parabola(NavAgent agent, float height, float duration)
     {
-        ctrl_brindo ??= GetComponent<ControllerBrindo>();
-        var start = Transform.Position;
-        var end = agent.CurrentOffMeshLinkData.EndPosition + Vector3.UnitY * agent.BaseOffset;
+        var start = BeginArc();
+        var end = LinkEnd(agent);
         var t = 0f;
         do
         {
-            var y = height * 4f * (t - t * t);
-            Transform.Position = start + (end - start) * t + new Vector3(0, y, 0);
-            t += Run.Clock.FrameTime / duration;
+            t = StepArc(start, end, height, duration, t);
             yield return null;
         }
         while (t < 1f);
@@ -73,13 +72,27 @@ public sealed class AgentLinkMover : Component
         {
             if (agent.IsOnOffMeshLink)
             {
+                // The crossings run here, frame for frame as the nested routines would, so a crossing
+                // makes no routine of its own.
                 if (method == OffMeshLinkMoveMethod.NormalSpeed)
                 {
-                    yield return NormalSpeed(agent);
+                    var end = LinkEnd(agent);
+                    while (StepStraight(agent, end))
+                    {
+                        yield return null;
+                    }
                 }
                 else if (method == OffMeshLinkMoveMethod.Parabola)
                 {
-                    yield return Parabola(agent, 2.0f, 0.5f);
+                    var start = BeginArc();
+                    var end = LinkEnd(agent);
+                    var t = 0f;
+                    do
+                    {
+                        t = StepArc(start, end, ArcHeight, ArcDuration, t);
+                        yield return null;
+                    }
+                    while (t < 1f);
                 }
 
                 agent.CompleteOffMeshLink();
@@ -87,5 +100,35 @@ public sealed class AgentLinkMover : Component
 
             yield return Wait.UntilWoken;
         }
+    }
+
+    private static Vector3 LinkEnd(NavAgent agent) =>
+        agent.CurrentOffMeshLinkData.EndPosition + Vector3.UnitY * agent.BaseOffset;
+
+    /// <summary>One frame of a straight crossing; false once the unit stands at the end.</summary>
+    private bool StepStraight(NavAgent agent, Vector3 end)
+    {
+        if (VectorMath.ApproximatelyEqual(Transform.Position, end))
+        {
+            return false;
+        }
+
+        Transform.Position = VectorMath.MoveTowards(Transform.Position, end, agent.Speed * Run.Clock.FrameTime);
+        return true;
+    }
+
+    /// <summary>Where an arc starts: the unit's position as the crossing begins.</summary>
+    private Vector3 BeginArc()
+    {
+        ctrl_brindo ??= GetComponent<ControllerBrindo>();
+        return Transform.Position;
+    }
+
+    /// <summary>One frame of an arc at <paramref name="t"/>; the next t.</summary>
+    private float StepArc(Vector3 start, Vector3 end, float height, float duration, float t)
+    {
+        var y = height * 4f * (t - t * t);
+        Transform.Position = start + (end - start) * t + new Vector3(0, y, 0);
+        return t + Run.Clock.FrameTime / duration;
     }
 }
