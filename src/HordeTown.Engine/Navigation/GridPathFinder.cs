@@ -15,10 +15,10 @@ internal sealed class GridPathFinder
     private readonly NavMesh _mesh;
     private readonly float _weight;
 
-    // A cell's search state in one place and the walkable flags copied out of the mesh (its cells never
-    // change), so an expansion touches a few neighbouring entries rather than six arrays.
+    // A cell's search state in one place, and the moves each cell allows worked out once from the mesh
+    // (its cells never change), so an expansion reads one byte rather than eight walkable flags.
     private readonly Node[] _nodes;
-    private readonly bool[] _walkable;
+    private readonly byte[] _moves;
     private int _search;
     private HeapEntry[] _heap = new HeapEntry[256];
     private int _heapCount;
@@ -31,11 +31,33 @@ internal sealed class GridPathFinder
         _weight = mesh.SearchWeight;
         var cells = mesh.Width * mesh.Depth;
         _nodes = new Node[cells];
-        _walkable = new bool[cells];
+        _moves = new byte[cells];
+        var width = mesh.Width;
         for (var c = 0; c < cells; c++)
         {
-            _walkable[c] = mesh.IsWalkableIndex(c);
+            // Walkable cells never touch the grid edge (the rasteriser pads it), so neighbours are in range.
+            if (mesh.IsWalkableIndex(c))
+            {
+                _moves[c] = MovesOf(mesh, c, width);
+            }
         }
+    }
+
+    private const int West = 1, East = 2, South = 4, North = 8, SouthWest = 16, SouthEast = 32, NorthWest = 64, NorthEast = 128;
+
+    /// <summary>The four sides that are walkable, and each diagonal whose cell and both sides are.</summary>
+    private static byte MovesOf(NavMesh mesh, int c, int width)
+    {
+        var west = mesh.IsWalkableIndex(c - 1);
+        var east = mesh.IsWalkableIndex(c + 1);
+        var south = mesh.IsWalkableIndex(c - width);
+        var north = mesh.IsWalkableIndex(c + width);
+        var moves = (west ? West : 0) | (east ? East : 0) | (south ? South : 0) | (north ? North : 0);
+        if (west && south && mesh.IsWalkableIndex(c - 1 - width)) moves |= SouthWest;
+        if (east && south && mesh.IsWalkableIndex(c + 1 - width)) moves |= SouthEast;
+        if (west && north && mesh.IsWalkableIndex(c - 1 + width)) moves |= NorthWest;
+        if (east && north && mesh.IsWalkableIndex(c + 1 + width)) moves |= NorthEast;
+        return (byte)moves;
     }
 
     /// <summary>Cells expanded by the last search.</summary>
@@ -54,7 +76,7 @@ internal sealed class GridPathFinder
         NextSearch();
         var closed = _search + 1;
         var nodes = _nodes;
-        var walkable = _walkable;
+        var allowed = _moves;
         var width = _mesh.Width;
         var goalZ = goal / width;
         var goalX = goal - goalZ * width;
@@ -63,7 +85,7 @@ internal sealed class GridPathFinder
         var expanded = 0;
         while (_heapCount > 0)
         {
-            var c = Pop(out var g);
+            var c = Pop(out var g, out var z);
             ref var node = ref nodes[c];
             if (node.Stamp == closed || g > node.G)
             {
@@ -79,21 +101,16 @@ internal sealed class GridPathFinder
                 return true;
             }
 
-            var z = c / width;
             var x = c - z * width;
-            // Walkable cells never touch the grid edge (the rasteriser pads it), so neighbours are in range.
-            var west = walkable[c - 1];
-            var east = walkable[c + 1];
-            var south = walkable[c - width];
-            var north = walkable[c + width];
-            if (west) Relax(c, c - 1, -1, g + 1, x - 1, z, goalX, goalZ);
-            if (east) Relax(c, c + 1, -1, g + 1, x + 1, z, goalX, goalZ);
-            if (south) Relax(c, c - width, -1, g + 1, x, z - 1, goalX, goalZ);
-            if (north) Relax(c, c + width, -1, g + 1, x, z + 1, goalX, goalZ);
-            if (west && south && walkable[c - 1 - width]) Relax(c, c - 1 - width, -1, g + Diagonal, x - 1, z - 1, goalX, goalZ);
-            if (east && south && walkable[c + 1 - width]) Relax(c, c + 1 - width, -1, g + Diagonal, x + 1, z - 1, goalX, goalZ);
-            if (west && north && walkable[c - 1 + width]) Relax(c, c - 1 + width, -1, g + Diagonal, x - 1, z + 1, goalX, goalZ);
-            if (east && north && walkable[c + 1 + width]) Relax(c, c + 1 + width, -1, g + Diagonal, x + 1, z + 1, goalX, goalZ);
+            int moves = allowed[c];
+            if ((moves & West) != 0) Relax(c, c - 1, -1, g + 1, x - 1, z, goalX, goalZ);
+            if ((moves & East) != 0) Relax(c, c + 1, -1, g + 1, x + 1, z, goalX, goalZ);
+            if ((moves & South) != 0) Relax(c, c - width, -1, g + 1, x, z - 1, goalX, goalZ);
+            if ((moves & North) != 0) Relax(c, c + width, -1, g + 1, x, z + 1, goalX, goalZ);
+            if ((moves & SouthWest) != 0) Relax(c, c - 1 - width, -1, g + Diagonal, x - 1, z - 1, goalX, goalZ);
+            if ((moves & SouthEast) != 0) Relax(c, c + 1 - width, -1, g + Diagonal, x + 1, z - 1, goalX, goalZ);
+            if ((moves & NorthWest) != 0) Relax(c, c - 1 + width, -1, g + Diagonal, x - 1, z + 1, goalX, goalZ);
+            if ((moves & NorthEast) != 0) Relax(c, c + 1 + width, -1, g + Diagonal, x + 1, z + 1, goalX, goalZ);
 
             for (var e = _mesh.FirstEdge(c); e >= 0; e = _mesh.NextEdge(e))
             {
@@ -122,7 +139,7 @@ internal sealed class GridPathFinder
         node.G = g;
         node.Parent = from;
         node.ParentEdge = edge;
-        Push(to, g + _weight * Heuristic(x, z, goalX, goalZ), g);
+        Push(to, z, g + _weight * Heuristic(x, z, goalX, goalZ), g);
     }
 
     private void Open(int cell, int parent, int edge, float g, float f)
@@ -132,7 +149,7 @@ internal sealed class GridPathFinder
         node.G = g;
         node.Parent = parent;
         node.ParentEdge = edge;
-        Push(cell, f, g);
+        Push(cell, cell / _mesh.Width, f, g);
     }
 
     private static float HeuristicOfCell(int cell, int goalX, int goalZ, int width)
@@ -191,7 +208,7 @@ internal sealed class GridPathFinder
         ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ~BitConverter.SingleToUInt32Bits(g);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Push(int cell, float f, float g)
+    private void Push(int cell, int row, float f, float g)
     {
         if (_heapCount == _heap.Length)
         {
@@ -213,13 +230,14 @@ internal sealed class GridPathFinder
             i = p;
         }
 
-        heap[i] = new HeapEntry(key, cell);
+        heap[i] = new HeapEntry(key, cell, row);
     }
 
-    private int Pop(out float g)
+    private int Pop(out float g, out int row)
     {
         var heap = _heap;
         var top = heap[0].Cell;
+        row = heap[0].Row;
         g = BitConverter.UInt32BitsToSingle(~(uint)heap[0].Key);
         var last = --_heapCount;
         if (last > 0)
@@ -261,5 +279,6 @@ internal sealed class GridPathFinder
         public int Stamp;
     }
 
-    private readonly record struct HeapEntry(ulong Key, int Cell);
+    // The cell's row rides along in what would be padding, so an expansion need not divide to find it.
+    private readonly record struct HeapEntry(ulong Key, int Cell, int Row);
 }
