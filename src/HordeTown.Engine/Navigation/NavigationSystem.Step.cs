@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using HordeTown.Engine.Collections;
 
 namespace HordeTown.Engine.Navigation;
@@ -33,8 +34,17 @@ public sealed partial class NavigationSystem
     private bool[] _sortedArrived = new bool[64];
     private float _reach;
 
+    // The touching candidates of one neighbour search, packed in candidate order (room for eight past the last).
+    private float[] _touchX = new float[64 + Lanes];
+    private float[] _touchZ = new float[64 + Lanes];
+    private float[] _touchR = new float[64 + Lanes];
+    private int[] _touchAt = new int[64 + Lanes];
+
+    /// <summary>For each set of lanes (a bit each), their numbers in order: the permutation that packs them first.</summary>
+    private static readonly int[] PackOrder = MakePackOrder();
+
     /// <summary>Whether neighbour searches test eight candidates at once; both ways give the same pushes.</summary>
-    internal bool UseVectorLanes { get; set; } = Vector256.IsHardwareAccelerated;
+    internal bool UseVectorLanes { get; set; } = Avx2.IsSupported;
 
     /// <summary>Moves every enabled agent by one physics step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
@@ -104,6 +114,10 @@ public sealed partial class NavigationSystem
             _sortedEndX = new float[size + Lanes];
             _sortedEndZ = new float[size + Lanes];
             _sortedArrived = new bool[size];
+            _touchX = new float[size + Lanes];
+            _touchZ = new float[size + Lanes];
+            _touchR = new float[size + Lanes];
+            _touchAt = new int[size + Lanes];
         }
 
         var maxRadius = 0.05f;
@@ -207,7 +221,7 @@ public sealed partial class NavigationSystem
         var x1 = System.Math.Min(_grid.CellsX - 1, cx + 1);
         var z0 = System.Math.Max(0, cz - 1);
         var z1 = System.Math.Min(_grid.CellsZ - 1, cz + 1);
-        if (UseVectorLanes)
+        if (UseVectorLanes && Avx2.IsSupported)
         {
             ConsiderInEights(ref scan, x0, x1, z0, z1);
         }
@@ -238,37 +252,39 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>
-    /// <see cref="Consider"/> for eight candidates at a time over the rows of buckets (x0 .. x1, z0 .. z1): each
-    /// lane does the same arithmetic on the same values (NaN distances fall the same way too), and the pushes
-    /// are added one by one in the candidates' order, so the sums come out bit for bit the same. The crowd
-    /// check only asks whether any touching lane stops the agent, so all eight are tested together. A run's
-    /// last eight may reach past its end: those lanes read whatever lies there and are left out.
+    /// <see cref="Consider"/> for eight candidates at a time over the rows of buckets (x0 .. x1, z0 .. z1), in two
+    /// passes. The first tests every candidate for touching, settles the crowd check (it only asks whether any
+    /// touching one stops the agent) and packs the touching ones, in order, into a short list; the second works
+    /// out the pushes of that list. Each lane does the same arithmetic on the same values (NaN distances fall the
+    /// same way too), and the pushes are added one by one in the candidates' order, so the sums come out bit for
+    /// bit the same. A run's last eight may reach past its end: those lanes read whatever lies there and are
+    /// left out.
     /// </summary>
     private void ConsiderInEights(ref Scan s, int x0, int x1, int z0, int z1)
     {
         const int lanes = Lanes;
-
-        // Made here rather than kept in static fields, so they are constants of the compiled loop.
-        var laneBits = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
-        var negativeZero = Vector256.Create(-0f);
 
         // The lane-read arrays have room for eight past any run (see Gather), so the loads need no checks.
         ref var allX = ref MemoryMarshal.GetArrayDataReference(_sortedX);
         ref var allZ = ref MemoryMarshal.GetArrayDataReference(_sortedZ);
         ref var allR = ref MemoryMarshal.GetArrayDataReference(_sortedR);
         ref var allIndex = ref MemoryMarshal.GetArrayDataReference(_sortedIndex);
+        ref var packX = ref MemoryMarshal.GetArrayDataReference(_touchX);
+        ref var packZ = ref MemoryMarshal.GetArrayDataReference(_touchZ);
+        ref var packR = ref MemoryMarshal.GetArrayDataReference(_touchR);
+        ref var packAt = ref MemoryMarshal.GetArrayDataReference(_touchAt);
+        ref var order = ref MemoryMarshal.GetArrayDataReference(PackOrder);
         var sx = Vector256.Create(s.X);
         var sz = Vector256.Create(s.Z);
         var sr = Vector256.Create(s.R);
         var reach2 = Vector256.Create(s.Reach2);
         var self = Vector256.Create(s.I);
-        var pushing = !(s.Strength <= 0);
-        var strength = Vector256.Create(s.Strength);
+        var laneNumbers = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         var checkCrowd = s.CheckCrowd;
-        var touchingAny = false;
+        var pushing = !(s.Strength <= 0);
+        var touchingAny = 0u;
         var crowdStop = false;
-        var pushX = s.PushX;
-        var pushZ = s.PushZ;
+        var packed = 0;
         for (var gz = z0; gz <= z1; gz++)
         {
             var end = _grid.RowEnd(x1, gz);
@@ -278,82 +294,117 @@ public sealed partial class NavigationSystem
                 var at = (nuint)p;
                 var xj = Vector256.LoadUnsafe(ref allX, at);
                 var zj = Vector256.LoadUnsafe(ref allZ, at);
+                var rj = Vector256.LoadUnsafe(ref allR, at);
                 var dx = sx - xj;
                 var dz = sz - zj;
                 var d2 = dx * dx + dz * dz;
-                var contact = sr + Vector256.LoadUnsafe(ref allR, at);
+                var contact = sr + rj;
                 var touch = contact * 1.1f + Vector256.Create(0.05f);
                 var apart = Vector256.GreaterThanOrEqual(d2, reach2)
                     | Vector256.Equals(Vector256.LoadUnsafe(ref allIndex, at), self).AsSingle()
                     | Vector256.GreaterThanOrEqual(d2, touch * touch);
                 var touching = ~apart.ExtractMostSignificantBits() & inRun;
-                if (touching == 0)
+                touchingAny |= touching;
+                if (checkCrowd)
                 {
-                    continue;
+                    crowdStop |= CrowdStopsInEight(ref s, p, xj, zj, contact * contact, touching);
                 }
 
-                touchingAny = true;
-                var contact2 = contact * contact;
-                if (checkCrowd && !crowdStop)
+                if (pushing)
                 {
-                    crowdStop = CrowdStopsInEight(ref s, p, xj, zj, contact2, touching);
+                    // Every lane is stored; the next store or the count leaves out those that do not touch.
+                    var pack = Vector256.LoadUnsafe(ref order, touching * lanes);
+                    var to = (nuint)packed;
+                    Avx2.PermuteVar8x32(xj, pack).StoreUnsafe(ref packX, to);
+                    Avx2.PermuteVar8x32(zj, pack).StoreUnsafe(ref packZ, to);
+                    Avx2.PermuteVar8x32(rj, pack).StoreUnsafe(ref packR, to);
+                    Avx2.PermuteVar8x32(Vector256.Create(p) + laneNumbers, pack).StoreUnsafe(ref packAt, to);
+                    packed += BitOperations.PopCount(touching);
                 }
+            }
+        }
 
-                if (!pushing)
+        s.Touching |= touchingAny != 0;
+        s.CrowdStop |= crowdStop;
+        if (packed > 0)
+        {
+            PushFromTouching(ref s, packed);
+        }
+    }
+
+    /// <summary>The pushes of the <paramref name="count"/> packed touching candidates, added in their order.</summary>
+    private void PushFromTouching(ref Scan s, int count)
+    {
+        const int lanes = Lanes;
+
+        // Made here rather than kept in static fields, so they are constants of the compiled loop.
+        var laneBits = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
+        var negativeZero = Vector256.Create(-0f);
+        ref var packX = ref MemoryMarshal.GetArrayDataReference(_touchX);
+        ref var packZ = ref MemoryMarshal.GetArrayDataReference(_touchZ);
+        ref var packR = ref MemoryMarshal.GetArrayDataReference(_touchR);
+        var sx = Vector256.Create(s.X);
+        var sz = Vector256.Create(s.Z);
+        var sr = Vector256.Create(s.R);
+        var strength = Vector256.Create(s.Strength);
+        var pushX = s.PushX;
+        var pushZ = s.PushZ;
+        for (var q = 0; q < count; q += lanes)
+        {
+            var inList = count - q >= lanes ? 0xFFu : (1u << (count - q)) - 1;
+            var at = (nuint)q;
+            var dx = sx - Vector256.LoadUnsafe(ref packX, at);
+            var dz = sz - Vector256.LoadUnsafe(ref packZ, at);
+            var d2 = dx * dx + dz * dz;
+            var contact = sr + Vector256.LoadUnsafe(ref packR, at);
+            var contact2 = contact * contact;
+            var d = Vector256.Sqrt(d2);
+            var overlap = contact - d;
+            var still = Vector256.GreaterThanOrEqual(d2, contact2) | Vector256.LessThanOrEqual(overlap, contact * 0.02f);
+            var pushed = inList & ~still.ExtractMostSignificantBits();
+            if (pushed == 0)
+            {
+                continue;
+            }
+
+            var termX = dx / d * overlap * strength;
+            var termZ = dz / d * overlap * strength;
+            var sameSpot = ~Vector256.GreaterThan(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits();
+            if ((pushed & sameSpot) == 0)
+            {
+                // Lanes that do not push add -0, which leaves every sum as it was (+0 and -0 included), so
+                // the eight adds in lane order give the one-by-one sums without a branch per lane.
+                var mask = Vector256.Equals(Vector256.Create((int)pushed) & laneBits, laneBits).AsSingle();
+                termX = Vector256.ConditionalSelect(mask, termX, negativeZero);
+                termZ = Vector256.ConditionalSelect(mask, termZ, negativeZero);
+                pushX = pushX + termX.GetElement(0) + termX.GetElement(1) + termX.GetElement(2) + termX.GetElement(3)
+                    + termX.GetElement(4) + termX.GetElement(5) + termX.GetElement(6) + termX.GetElement(7);
+                pushZ = pushZ + termZ.GetElement(0) + termZ.GetElement(1) + termZ.GetElement(2) + termZ.GetElement(3)
+                    + termZ.GetElement(4) + termZ.GetElement(5) + termZ.GetElement(6) + termZ.GetElement(7);
+                continue;
+            }
+
+            for (; pushed != 0; pushed &= pushed - 1)
+            {
+                var k = BitOperations.TrailingZeroCount(pushed);
+                if ((sameSpot & (1u << k)) != 0)
                 {
-                    continue;
+                    s.PushX = pushX;
+                    s.PushZ = pushZ;
+                    SplitSameSpot(ref s, _sortedIndex[_touchAt[q + k]], overlap.GetElement(k));
+                    pushX = s.PushX;
+                    pushZ = s.PushZ;
                 }
-
-                var d = Vector256.Sqrt(d2);
-                var overlap = contact - d;
-                var still = Vector256.GreaterThanOrEqual(d2, contact2) | Vector256.LessThanOrEqual(overlap, contact * 0.02f);
-                var pushed = touching & ~still.ExtractMostSignificantBits();
-                if (pushed == 0)
+                else
                 {
-                    continue;
-                }
-
-                var termX = dx / d * overlap * strength;
-                var termZ = dz / d * overlap * strength;
-                var sameSpot = ~Vector256.GreaterThan(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits();
-                if ((pushed & sameSpot) == 0)
-                {
-                    // Lanes that do not push add -0, which leaves every sum as it was (+0 and -0 included), so
-                    // the eight adds in lane order give the one-by-one sums without a branch per lane.
-                    var mask = Vector256.Equals(Vector256.Create((int)pushed) & laneBits, laneBits).AsSingle();
-                    termX = Vector256.ConditionalSelect(mask, termX, negativeZero);
-                    termZ = Vector256.ConditionalSelect(mask, termZ, negativeZero);
-                    pushX = pushX + termX.GetElement(0) + termX.GetElement(1) + termX.GetElement(2) + termX.GetElement(3)
-                        + termX.GetElement(4) + termX.GetElement(5) + termX.GetElement(6) + termX.GetElement(7);
-                    pushZ = pushZ + termZ.GetElement(0) + termZ.GetElement(1) + termZ.GetElement(2) + termZ.GetElement(3)
-                        + termZ.GetElement(4) + termZ.GetElement(5) + termZ.GetElement(6) + termZ.GetElement(7);
-                    continue;
-                }
-
-                for (; pushed != 0; pushed &= pushed - 1)
-                {
-                    var k = BitOperations.TrailingZeroCount(pushed);
-                    if ((sameSpot & (1u << k)) != 0)
-                    {
-                        s.PushX = pushX;
-                        s.PushZ = pushZ;
-                        SplitSameSpot(ref s, _sortedIndex[p + k], overlap.GetElement(k));
-                        pushX = s.PushX;
-                        pushZ = s.PushZ;
-                    }
-                    else
-                    {
-                        pushX += termX.GetElement(k);
-                        pushZ += termZ.GetElement(k);
-                    }
+                    pushX += termX.GetElement(k);
+                    pushZ += termZ.GetElement(k);
                 }
             }
         }
 
         s.PushX = pushX;
         s.PushZ = pushZ;
-        s.Touching |= touchingAny;
-        s.CrowdStop |= crowdStop;
     }
 
     /// <summary>
@@ -372,6 +423,24 @@ public sealed partial class NavigationSystem
         var stops = Vector256.LessThanOrEqual(ex * ex + ez * ez, contact2)
             & Vector256.LessThan(jx * jx + jz * jz, Vector256.Create(s.DestDistance2));
         return (stops.ExtractMostSignificantBits() & touching) != 0;
+    }
+
+    private static int[] MakePackOrder()
+    {
+        var order = new int[256 * Lanes];
+        for (var set = 0; set < 256; set++)
+        {
+            var next = 0;
+            for (var lane = 0; lane < Lanes; lane++)
+            {
+                if ((set & (1 << lane)) != 0)
+                {
+                    order[(set * Lanes) + next++] = lane;
+                }
+            }
+        }
+
+        return order;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
