@@ -35,6 +35,14 @@ public sealed partial class NavMesh
             return true;
         }
 
+        if (FartherThanFromGrid(px, pz, maxDistance))
+        {
+            sx = 0;
+            sz = 0;
+            cell = -1;
+            return false;
+        }
+
         float bestX = 0, bestZ = 0;
         var bestCell = -1;
         var cx = (int)MathF.Floor((px - OriginX) * _inverseCell);
@@ -100,5 +108,18 @@ public sealed partial class NavMesh
                 bestCell = c;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the point lies more than <paramref name="distance"/> outside the grid, so that no cell can be
+    /// near enough: far off the town (where large formations put their points) the rings would all be empty.
+    /// A cell of margin keeps float rounding on the side of searching.
+    /// </summary>
+    private bool FartherThanFromGrid(float px, float pz, float distance)
+    {
+        var outX = MathF.Max(MathF.Max(OriginX - px, px - (OriginX + Width * CellSize)), 0f);
+        var outZ = MathF.Max(MathF.Max(OriginZ - pz, pz - (OriginZ + Depth * CellSize)), 0f);
+        var reach = MathF.Abs(distance) + CellSize;
+        return outX * outX + outZ * outZ > reach * reach;
     }
 }

@@ -42,6 +42,44 @@ public sealed class DestinationSnapTests
             iter: 60);
     }
 
+    [Fact]
+    public void A_point_off_the_grid_snaps_as_a_look_at_every_cell_would()
+    {
+        // Points in a band around the grid's edge, out to beyond the snap distance, where the search gives up
+        // early; fields with small agents let walkable cells reach the very edge of the grid.
+        Gen.Select(Gen.ULong, Gen.Float[-1f, 1f].Array[40], Gen.Float[0f, 1f].Array[40]).Sample(
+            (seed, along, outward) =>
+            {
+                var mesh = RandomFields.WithBlocks(new RandomSource(seed));
+                var sizeX = mesh.Width * mesh.CellSize;
+                var sizeZ = mesh.Depth * mesh.CellSize;
+                var band = mesh.SnapDistance + 3 * mesh.CellSize;
+                for (var i = 0; i < along.Length; i++)
+                {
+                    var side = i % 4;
+                    var t = (along[i] + 1) / 2;
+                    var o = outward[i] * band;
+                    var (px, pz) = side switch
+                    {
+                        0 => (mesh.OriginX - o, mesh.OriginZ + t * sizeZ),
+                        1 => (mesh.OriginX + sizeX + o, mesh.OriginZ + t * sizeZ),
+                        2 => (mesh.OriginX + t * sizeX, mesh.OriginZ - o),
+                        _ => (mesh.OriginX + t * sizeX, mesh.OriginZ + sizeZ + o),
+                    };
+                    var found = mesh.SampleGround(px, pz, mesh.SnapDistance, mesh.WalkClearance, out var sx, out var sz, out _);
+                    var nearest = NearestWalkable(mesh, px, pz, mesh.SnapDistance);
+                    Assert.Equal(nearest is not null, found);
+                    if (found)
+                    {
+                        var dx = sx - px;
+                        var dz = sz - pz;
+                        Assert.Equal(nearest!.Value, dx * dx + dz * dz);
+                    }
+                }
+            },
+            iter: 80);
+    }
+
     [Theory]
     [InlineData(false)] // block B is switched on in the running scene and the mesh is rebuilt
     [InlineData(true)] // another scene with block B is loaded
@@ -74,6 +112,35 @@ public sealed class DestinationSnapTests
         Assert.Equal(oldSnap.Position, before);
         Assert.Equal(newSnap.Position, after);
         Assert.True(Vector3.Distance(before, after) > 1f, $"the snap stayed at {after}");
+    }
+
+    /// <summary>Squared distance to the nearest walkable cell within reach (each cell's point just inside it), or null.</summary>
+    private static float? NearestWalkable(NavMesh mesh, float px, float pz, float maxDistance)
+    {
+        float? best = null;
+        var inset = mesh.CellSize * 1e-3f;
+        for (var z = 0; z < mesh.Depth; z++)
+        {
+            for (var x = 0; x < mesh.Width; x++)
+            {
+                if (!mesh.IsWalkableCell(x, z))
+                {
+                    continue;
+                }
+
+                var minX = mesh.OriginX + x * mesh.CellSize;
+                var minZ = mesh.OriginZ + z * mesh.CellSize;
+                var dx = System.Math.Clamp(px, minX + inset, minX + mesh.CellSize - inset) - px;
+                var dz = System.Math.Clamp(pz, minZ + inset, minZ + mesh.CellSize - inset) - pz;
+                var d = dx * dx + dz * dz;
+                if (d <= maxDistance * maxDistance && (best is null || d < best))
+                {
+                    best = d;
+                }
+            }
+        }
+
+        return best;
     }
 
     private static void Town(NavRun nav, bool blockB)
