@@ -43,6 +43,24 @@ public sealed partial class NavigationSystem
         return true;
     }
 
+    /// <summary>
+    /// Whether a request for <paramref name="target"/> would surely be refused with nothing new to say: the
+    /// mesh is built and current, no walkable ground lies near the point, and a refusal has been reported
+    /// already. Answering touches no agent, so callers asking for the same far-off points every step can
+    /// skip the request; nothing is built or logged here.
+    /// </summary>
+    public bool RefusesDestination(Vector3 target)
+    {
+        var mesh = _mesh;
+        if (mesh is null || !_warnedBadDestination || (_sceneDirty && AutoBuild))
+        {
+            return false;
+        }
+
+        return !float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)
+            || !mesh.SnapDestination(target.X, target.Z, out _, out _, out _);
+    }
+
     internal void Replan(NavAgent agent)
     {
         var mesh = _mesh;

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using HordeTown.Engine.Animation;
 using HordeTown.Engine.Math;
+using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
@@ -48,6 +49,10 @@ public sealed partial class zombie : Component, ITimedUnit
     private static readonly ConditionalWeakTable<Transform, Transform[]> LastPoints = new();
 
     private ManagerLink _manager;
+
+    // The last run's navigation, shared rather than held per member so a new zombie stays as small as before;
+    // a member of another run finds it is not its own and looks again.
+    private static NavigationSystem? lastNavigation;
 
     public void hpAndAtkCheck()
     {
@@ -112,6 +117,23 @@ public sealed partial class zombie : Component, ITimedUnit
     private static bool SameItems(Transform[] array, List<Transform> points) =>
         array.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(points), ReferenceEqualityComparer.Instance);
 
+    /// <summary>The run's navigation, once something has made it; asking never makes it.</summary>
+    private NavigationSystem? Navigation()
+    {
+        var run = Run;
+        if (lastNavigation is { } last && last.Run == run)
+        {
+            return last;
+        }
+
+        if (!run.HasSystem<NavigationSystem>())
+        {
+            return null;
+        }
+
+        return lastNavigation = run.System<NavigationSystem>();
+    }
+
     protected override void OnBeforeFirstFrame()
     {
         var prefs = Run.Prefs;
@@ -159,9 +181,14 @@ public sealed partial class zombie : Component, ITimedUnit
             }
         }
 
-        if (targetPoint.Exists())
+        if (targetPoint.Exists() && cpz is not null)
         {
-            cpz?.SetDestination(targetPoint!.Position);
+            // Large formations put many points far off the town: the refusal is known without reaching the agent.
+            var point = targetPoint!.Position;
+            if (Navigation() is not { } navigation || !navigation.RefusesDestination(point))
+            {
+                cpz.SetDestination(point);
+            }
         }
     }
 }

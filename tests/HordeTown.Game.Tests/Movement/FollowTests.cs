@@ -155,6 +155,35 @@ public sealed class FollowTests
         Assert.Empty(battle.Errors);
     }
 
+    [Fact]
+    public void Members_whose_point_strays_far_off_the_town_hold_their_course_and_follow_again_when_it_returns()
+    {
+        using var battle = new BattleRun(level: 1);
+        battle.Step(5);
+        var units = battle.PlayerZombies.Take(3).ToList();
+        var point = battle.Spawn("Lone point", battle.Leader.Position + new Vector3(4, 0, 0));
+        foreach (var unit in units)
+        {
+            unit.targetPointS = [point.Transform];
+            unit.targetPoint = point.Transform;
+        }
+
+        battle.Step(3);
+        var agents = units.Select(u => u.GetComponent<NavAgent>()!).ToList();
+        var headings = agents.Select(a => a.Destination).ToList();
+
+        // Far beyond any ground: every member's request is refused, step after step.
+        point.Transform.Position = battle.Leader.Position + new Vector3(400, 0, -250);
+        battle.RunSeconds(2f);
+        Assert.Equal(headings, agents.Select(a => a.Destination).ToList());
+
+        var back = battle.Leader.Position + new Vector3(-3, 0, 0);
+        point.Transform.Position = back;
+        battle.Step(3);
+        Assert.All(agents, a => Assert.True(Flat(a.Destination - back).Length() < 0.5f, $"{a.Name} heads for {a.Destination}"));
+        Assert.Empty(battle.Errors);
+    }
+
     private static void Drive(BattleRun battle, Action<int> afterFrame)
     {
         Key? held = null;
