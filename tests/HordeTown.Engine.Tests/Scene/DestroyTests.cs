@@ -47,6 +47,27 @@ public class DestroyTests
     }
 
     [Fact]
+    public void Scene_order_holds_after_destroying_more_objects_than_the_world_keeps_nodes_for()
+    {
+        // The world keeps the nodes of only so many destroyed objects for reuse; the rest are let go.
+        using var t = new TestRun();
+        var first = Enumerable.Range(0, 3000).Select(i => t.Run.CreateObject($"old {i}", tag: "zombie")).ToArray();
+        var survivor = t.Run.CreateObject("survivor", tag: "zombie");
+        foreach (var obj in first)
+        {
+            t.Run.Destroy(obj);
+        }
+
+        t.Step();
+        var second = Enumerable.Range(0, 2500).Select(i => t.Run.CreateObject($"new {i}", tag: "zombie")).ToArray();
+
+        SceneObject[] expected = [survivor, .. second];
+        Assert.Equal(expected.Select(o => o.Name), t.Run.AllObjects.Select(o => o.Name));
+        Assert.Equal(expected, t.Run.FindAllWithTag("zombie"));
+        Assert.All(first, o => Assert.False(o.Exists()));
+    }
+
+    [Fact]
     public void Destroy_after_a_delay_counts_game_time()
     {
         using var t = new TestRun(frameTime: 0.1f);

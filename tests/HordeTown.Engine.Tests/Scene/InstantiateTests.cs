@@ -145,6 +145,51 @@ public class InstantiateTests
         Assert.Equal((1, 3f, "paint"), (source.Numbers[0], source.Values[0], source.Paint.Name));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_has_the_room_its_original_keeps_for_children(bool reserved)
+    {
+        // A unit that wears effects while it lives keeps room for them, so attaching one makes no garbage.
+        using var t = new TestRun();
+        var template = t.Run.CreateTemplate("unit");
+        template.Root.CreateChild("body");
+        if (reserved)
+        {
+            template.Root.Transform.ReserveChildren(5);
+        }
+
+        var copies = Enumerable.Range(0, 3).Select(_ => t.Run.Instantiate(template)).ToArray();
+        var effects = Enumerable.Range(0, 4).Select(i => t.Run.CreateObject($"effect {i}").Transform).ToArray();
+        t.Step();
+
+        var round = 0;
+        var bytes = Allocations.Quietest(() =>
+        {
+            var unit = copies[round++].Transform;
+            foreach (var effect in effects)
+            {
+                effect.SetParent(unit);
+            }
+
+            foreach (var effect in effects)
+            {
+                effect.SetParent(null);
+            }
+        });
+
+        if (reserved)
+        {
+            Assert.Equal(0, bytes);
+        }
+        else
+        {
+            Assert.True(bytes > 0, "a copy without room should have had to grow its children");
+        }
+
+        Assert.All(copies, c => Assert.Equal(["body"], c.Transform.Children.Select(x => x.Name)));
+    }
+
     private enum DayTime
     {
         Day,
