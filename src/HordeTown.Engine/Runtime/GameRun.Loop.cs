@@ -1,3 +1,4 @@
+using HordeTown.Engine.Collections;
 using HordeTown.Engine.Input;
 using HordeTown.Engine.Scene;
 
@@ -103,6 +104,9 @@ public sealed partial class GameRun
         return _rethrow;
     }
 
+    // How many slots ahead a hook pass asks for a component's memory.
+    private const int HintAhead = 8;
+
     private void RunHookPass(HookKind kind)
     {
         var list = World.Hooks(kind);
@@ -118,6 +122,12 @@ public sealed partial class GameRun
                 if (c is null)
                 {
                     continue;
+                }
+
+                // Components of a big crowd lie far apart in memory: loading a few ahead overlaps the waits.
+                if (i + HintAhead < count)
+                {
+                    CacheHint.Load(list[i + HintAhead], 2);
                 }
 
                 try

@@ -3,6 +3,7 @@ using System.Numerics;
 using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Physics;
 using HordeTown.Engine.Scene;
+using HordeTown.Engine.Time;
 
 namespace HordeTown.Game.Movement;
 
@@ -24,6 +25,10 @@ public class ControllerBrindo : Component
     public Dictionary<int, string>? states;
     public Transform? transform_cached;
     public Vector3 speed;
+
+    // Kept at hand: every unit's frame reads it, and the way to it through the run is three objects long.
+    [NotCopied]
+    private GameClock? _clock;
 
     public void SetDestination(Vector3 pos) => agent?.SetDestination(pos);
 
@@ -72,6 +77,6 @@ public class ControllerBrindo : Component
             agent.BaseOffset = base_height + base_offset;
         }
 
-        jump_cooldown -= Run.Clock.FrameTime;
+        jump_cooldown -= (_clock ??= Run.Clock).FrameTime;
     }
 }
