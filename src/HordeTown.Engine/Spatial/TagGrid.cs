@@ -17,8 +17,14 @@ internal sealed class TagGrid
     private const float Slack = 1e-5f;
 
     private SceneObject?[] _objects = new SceneObject?[16];
+    private Transform?[] _transforms = new Transform?[16];
     private Vector3[] _positions = new Vector3[16];
+    private int[] _cellOf = new int[16];
     private int _count;
+
+    // Where the next list of members is written while the last one is still read.
+    private SceneObject?[] _spareObjects = new SceneObject?[16];
+    private Transform?[] _spareTransforms = new Transform?[16];
 
     private SnapshotTime _taken = SnapshotTime.Never;
     private int _tagVersion;
@@ -68,6 +74,7 @@ internal sealed class TagGrid
     public void Clear()
     {
         Array.Clear(_objects, 0, _count);
+        Array.Clear(_transforms, 0, _count);
         _count = 0;
         _nx = 0;
         _taken = SnapshotTime.Never;
@@ -354,37 +361,37 @@ internal sealed class TagGrid
     private void Rebuild(IReadOnlyList<SceneObject> members)
     {
         var n = members.Count;
-        if (_objects.Length < n)
+        if (!SameMembers(members))
         {
-            var size = System.Math.Max(n, _objects.Length * 2);
-            _objects = new SceneObject?[size];
-            _positions = new Vector3[size];
-        }
-        else if (n < _count)
-        {
-            Array.Clear(_objects, n, _count - n);
+            TakeMembers(members);
         }
 
+        if (_positions.Length < n)
+        {
+            _positions = new Vector3[_objects.Length];
+            _cellOf = new int[_objects.Length];
+        }
+
+        // Each transform is read straight from the array, without going through its object.
+        var transforms = _transforms;
+        var positions = _positions;
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         var finite = 0;
         for (var i = 0; i < n; i++)
         {
-            var obj = members[i];
-            var p = obj.Transform.Position;
-            _objects[i] = obj;
-            _positions[i] = p;
+            var p = transforms[i]!.Position;
+            positions[i] = p;
             if (IsFiniteXZ(p))
             {
                 finite++;
-                minX = MathF.Min(minX, p.X);
-                maxX = MathF.Max(maxX, p.X);
-                minZ = MathF.Min(minZ, p.Z);
-                maxZ = MathF.Max(maxZ, p.Z);
+                minX = p.X < minX ? p.X : minX;
+                maxX = p.X > maxX ? p.X : maxX;
+                minZ = p.Z < minZ ? p.Z : minZ;
+                maxZ = p.Z > maxZ ? p.Z : maxZ;
             }
         }
 
-        _count = n;
         _nx = 0;
         _areaReady = false;
         if (n <= LinearLimit || finite == 0)
@@ -406,6 +413,59 @@ internal sealed class TagGrid
         Bucket(n, finite);
     }
 
+    /// <summary>
+    /// Takes a changed list of members, each with its transform; the transforms of objects held already are
+    /// kept, found by one walk along both lists, as both are in scene order.
+    /// </summary>
+    private void TakeMembers(IReadOnlyList<SceneObject> members)
+    {
+        var n = members.Count;
+        if (_spareObjects.Length < n)
+        {
+            var size = System.Math.Max(n, _objects.Length * 2);
+            _spareObjects = new SceneObject?[size];
+            _spareTransforms = new Transform?[size];
+        }
+
+        var objects = _spareObjects;
+        var transforms = _spareTransforms;
+        var last = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var obj = members[i];
+            if (last < _count && !ReferenceEquals(_objects[last], obj))
+            {
+                // Objects gone from the list are passed; a miss (a new object) only costs reading its transform.
+                var id = obj.Id;
+                while (last < _count && _objects[last]!.Id < id)
+                {
+                    last++;
+                }
+            }
+
+            objects[i] = obj;
+            if (last < _count && ReferenceEquals(_objects[last], obj))
+            {
+                transforms[i] = _transforms[last++];
+            }
+            else
+            {
+                transforms[i] = obj.Transform;
+            }
+        }
+
+        Array.Clear(_objects, 0, _count);
+        Array.Clear(_transforms, 0, _count);
+        (_objects, _spareObjects) = (objects, _objects);
+        (_transforms, _spareTransforms) = (transforms, _transforms);
+        _count = n;
+        if (_positions.Length < _objects.Length)
+        {
+            _positions = new Vector3[_objects.Length];
+            _cellOf = new int[_objects.Length];
+        }
+    }
+
     private void Bucket(int n, int finite)
     {
         var cells = _nx * _nz;
@@ -419,28 +479,35 @@ internal sealed class TagGrid
             _items = new int[System.Math.Max(finite, _items.Length * 2)];
         }
 
-        Array.Clear(_cellStart, 0, cells + 1);
+        // Counts per cell, each object's cell kept for the second pass (-1 off the grid).
+        var cellStart = _cellStart;
+        var cellOf = _cellOf;
+        var positions = _positions;
+        Array.Clear(cellStart, 0, cells + 1);
         for (var i = 0; i < n; i++)
         {
-            var p = _positions[i];
-            if (IsFiniteXZ(p))
+            var p = positions[i];
+            var c = IsFiniteXZ(p) ? CellOf(p) : -1;
+            cellOf[i] = c;
+            if (c >= 0)
             {
-                _cellStart[CellOf(p)]++;
+                cellStart[c]++;
             }
         }
 
         for (var c = 1; c < cells; c++)
         {
-            _cellStart[c] += _cellStart[c - 1];
+            cellStart[c] += cellStart[c - 1];
         }
 
-        _cellStart[cells] = finite;
+        cellStart[cells] = finite;
+        var items = _items;
         for (var i = n - 1; i >= 0; i--)
         {
-            var p = _positions[i];
-            if (IsFiniteXZ(p))
+            var c = cellOf[i];
+            if (c >= 0)
             {
-                _items[--_cellStart[CellOf(p)]] = i;
+                items[--cellStart[c]] = i;
             }
         }
     }
