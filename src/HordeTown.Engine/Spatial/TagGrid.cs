@@ -378,10 +378,16 @@ internal sealed class TagGrid
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         var finite = 0;
+
+        // A tight first loop, so that many transforms are fetched from memory at once.
         for (var i = 0; i < n; i++)
         {
-            var p = transforms[i]!.Position;
-            positions[i] = p;
+            positions[i] = transforms[i]!.Position;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var p = positions[i];
             if (IsFiniteXZ(p))
             {
                 finite++;
