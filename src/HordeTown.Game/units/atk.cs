@@ -120,6 +120,7 @@ public sealed class atk : Component, ITimedUnit
         }
 
         timeTemp = now + atkCdlong;
+        SleepUntilNextShot();
         var foe = FindClosestEnemy();
 
         // A foe found earlier may since have been destroyed: that is no foe.
@@ -136,6 +137,18 @@ public sealed class atk : Component, ITimedUnit
             shot.target = target;
             _manager.Get(Run)?.Tally.Shot(HordeLeaders.IsPlayers(target));
         }
+    }
+
+    /// <summary>Nothing happens in this unit's step before <see cref="timeTemp"/>, so the step sleeps until shortly before.</summary>
+    private void SleepUntilNextShot()
+    {
+        if (!float.IsFinite(timeTemp))
+        {
+            return;
+        }
+
+        PauseHook(HookKind.PhysicsStep);
+        Run.System<AtkWakeups>().Add(this, timeTemp);
     }
 
     private static readonly Func<SceneObject, object?> HordeOf = static o => o.GetComponent<zombie>()?.target;

@@ -117,6 +117,41 @@ public sealed class AttackKindTests
     }
 
     [Fact]
+    public void A_ranged_zombie_asleep_between_checks_checks_in_the_first_step_past_its_due_time()
+    {
+        using var s = new Skirmish();
+        var shooter = s.Member(s.Player, 1, Skirmish.Field);
+        s.Member(s.Rival(0), 0, Skirmish.Field + new Vector3(0, 0, 20));
+        var attack = shooter.GetComponent<atk>()!;
+        var wakeups = s.Run.System<AtkWakeups>();
+        var due = attack.timeTemp;
+        int checks = 0, late = 0, early = 0, asleep = 0;
+        s.EveryStep(() =>
+        {
+            // This probe steps after the shooter: a step past the due time must have seen the check.
+            var changed = attack.timeTemp != due;
+            if (s.Run.Clock.Now > due)
+            {
+                checks += changed ? 1 : 0;
+                late += changed ? 0 : 1;
+            }
+            else
+            {
+                early += changed ? 1 : 0;
+            }
+
+            due = attack.timeTemp;
+            asleep += wakeups.Sleeping;
+        });
+
+        s.RunSeconds(5 * attack.atkCdlong);
+
+        Assert.Equal((0, 0), (late, early));
+        Assert.InRange(checks, 5, 6);
+        Assert.True(asleep > 0, "the shooter never slept between checks");
+    }
+
+    [Fact]
     public void A_foe_exactly_at_reach_is_not_shot_at()
     {
         using var s = new Skirmish();
