@@ -15,6 +15,9 @@ public sealed partial class NavigationSystem
     private const int StepLookahead = 3;
     private const int GatherLookahead = 8;
 
+    /// <summary>Within this distance of the origin one float step is under a thousandth of a unit.</summary>
+    private const float FarOut = 8192f;
+
     private readonly NeighbourGrid _grid = new();
     private float[] _x = new float[64];
     private float[] _z = new float[64];
@@ -33,6 +36,11 @@ public sealed partial class NavigationSystem
     private float[] _sortedEndZ = new float[64 + Lanes];
     private bool[] _sortedArrived = new bool[64];
     private float _reach;
+    private float _maxRadius;
+
+    // False when some agent in the buckets stands at a point that is not finite (such distances touch anyone) or so
+    // far out that rounding could eat the margin of a narrowed neighbour search.
+    private bool _allInRange;
 
     // The touching candidates of one neighbour search, packed in candidate order (room for eight past the last).
     private float[] _touchX = new float[64 + Lanes];
@@ -68,6 +76,7 @@ public sealed partial class NavigationSystem
         for (var i = 0; i < n; i++)
         {
             HintAhead(i + StepLookahead, n);
+            HintCorners(i + 1, n);
             var agent = _agents[i];
             if (agent.PlacedMesh != mesh)
             {
@@ -85,13 +94,23 @@ public sealed partial class NavigationSystem
         }
     }
 
-    /// <summary>Starts loading an agent's object and transform a few agents before the loop reaches it.</summary>
+    /// <summary>Starts loading an agent's object, transform and path a few agents before the loop reaches it.</summary>
     private void HintAhead(int i, int n)
     {
         if (i < n)
         {
             CacheHint.Load(_agents[i], 4);
             CacheHint.Load(_bodies[i], 2);
+            CacheHint.Load(_paths[i]);
+        }
+    }
+
+    /// <summary>Starts loading the corners of a path asked for earlier, now that the path itself has arrived.</summary>
+    private void HintCorners(int i, int n)
+    {
+        if (i < n)
+        {
+            CacheHint.Load(_paths[i]!.Points);
         }
     }
 
@@ -124,6 +143,7 @@ public sealed partial class NavigationSystem
         for (var i = 0; i < n; i++)
         {
             HintAhead(i + GatherLookahead, n);
+            HintCorners(i + (GatherLookahead / 2), n);
             var agent = _agents[i];
             if (agent.PlacedMesh != mesh)
             {
@@ -161,14 +181,19 @@ public sealed partial class NavigationSystem
 
         // Buckets as wide as the largest touching distance, so a 3 x 3 block holds every neighbour in contact.
         _reach = 2 * maxRadius * 1.1f + 0.05f;
+        _maxRadius = maxRadius;
         _grid.Begin(mesh.OriginX, mesh.OriginZ, mesh.Width * mesh.CellSize, mesh.Depth * mesh.CellSize, _reach, n);
+        var allInRange = true;
         for (var i = 0; i < n; i++)
         {
             if (_r[i] >= 0)
             {
                 _grid.Insert(i, _x[i], _z[i]);
+                allInRange &= MathF.Abs(_x[i]) < FarOut && MathF.Abs(_z[i]) < FarOut;
             }
         }
+
+        _allInRange = allInRange;
 
         _grid.Finish();
         var order = _grid.Order;
@@ -221,6 +246,18 @@ public sealed partial class NavigationSystem
         var x1 = System.Math.Min(_grid.CellsX - 1, cx + 1);
         var z0 = System.Math.Max(0, cz - 1);
         var z1 = System.Math.Min(_grid.CellsZ - 1, cz + 1);
+        if (_allInRange)
+        {
+            // Nobody touches from farther than this agent's touching distance with the largest body; with a margin
+            // well above rounding, a bucket wholly beyond it on either side holds no one to test. The bucket of a
+            // point never decreases as the point moves on, so a bucket before that of (x - margin) only holds
+            // agents before that point.
+            var margin = ((ri + _maxRadius) * 1.1f + 0.05f) * 1.01f + 0.01f;
+            x0 = System.Math.Max(x0, _grid.CellX(scan.X - margin));
+            x1 = System.Math.Min(x1, _grid.CellX(scan.X + margin));
+            z0 = System.Math.Max(z0, _grid.CellZ(scan.Z - margin));
+            z1 = System.Math.Min(z1, _grid.CellZ(scan.Z + margin));
+        }
         if (UseVectorLanes && Avx2.IsSupported)
         {
             ConsiderInEights(ref scan, x0, x1, z0, z1);

@@ -17,6 +17,9 @@ public sealed partial class NavigationSystem : RunSystem
 
     // Each agent's transform by its slot, so a step reads it beside the agent instead of through it.
     private Transform?[] _bodies = new Transform?[64];
+
+    // And its path (an agent keeps the same one for life), so the step can ask for its memory early too.
+    private NavPath?[] _paths = new NavPath?[64];
     private NavMesh? _mesh;
     private bool _sceneDirty;
     private bool _warnedNoMesh;
@@ -226,9 +229,11 @@ public sealed partial class NavigationSystem : RunSystem
         if (_bodies.Length < _agents.Count)
         {
             Array.Resize(ref _bodies, _bodies.Length * 2);
+            Array.Resize(ref _paths, _paths.Length * 2);
         }
 
         _bodies[agent.Slot] = agent.Transform;
+        _paths[agent.Slot] = agent.PathBuffer;
     }
 
     internal void Unregister(NavAgent agent)
@@ -244,9 +249,11 @@ public sealed partial class NavigationSystem : RunSystem
         if (slot < last)
         {
             _bodies[slot] = _bodies[last];
+            _paths[slot] = _paths[last];
         }
 
         _bodies[last] = null;
+        _paths[last] = null;
     }
 
     internal bool WarpAgent(NavAgent agent, Vector3 position)
