@@ -1,3 +1,4 @@
+using HordeTown.Engine.Collections;
 using HordeTown.Engine.Runtime;
 
 namespace HordeTown.Engine.Animation;
@@ -9,6 +10,8 @@ namespace HordeTown.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : RunSystem
 {
+    private const int HintAhead = 8;
+
     private readonly HashSet<(AnimatorController, string)> _warned = new();
     private Animator?[] _items = new Animator?[64];
     private int _count;
@@ -74,6 +77,12 @@ public sealed class AnimationSystem : RunSystem
             var count = _count;
             for (var i = 0; i < count; i++)
             {
+                // A crowd's animators lie far apart in memory: asking a few ahead overlaps the waits.
+                if (i + HintAhead < count)
+                {
+                    CacheHint.Load(_items[i + HintAhead], 2);
+                }
+
                 if (_items[i] is { } animator && animator.IsActiveAndEnabled)
                 {
                     animator.Tick(frameTime);

@@ -1,4 +1,5 @@
 using System.Collections;
+using HordeTown.Engine.Collections;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.Time;
@@ -11,6 +12,8 @@ namespace HordeTown.Engine.Routines;
 /// </summary>
 public sealed class RoutineScheduler
 {
+    private const int HintAhead = 8;
+
     private readonly List<RoutineHandle> _routines = new();
     private readonly GameClock _clock;
     private readonly EngineLog _log;
@@ -76,6 +79,12 @@ public sealed class RoutineScheduler
         {
             for (; read < count; read++)
             {
+                // Thousands of sleeping watchers lie far apart in memory: asking a few ahead overlaps the waits.
+                if (read + HintAhead < count)
+                {
+                    CacheHint.Load(_routines[read + HintAhead]);
+                }
+
                 var r = _routines[read];
                 if (!r.IsFinished && r.OwnerGone)
                 {
