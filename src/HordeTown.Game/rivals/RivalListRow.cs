@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
@@ -12,6 +13,9 @@ public sealed class RivalListRow : Component
 {
     /// <summary>Cached counts, so a changing count does not build a new string each time.</summary>
     private static readonly string[] Numbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    // Larger counts are kept once written: a big horde's count goes up and down over the same numbers.
+    private static readonly ConcurrentDictionary<int, string> LargeNumbers = new();
 
     public Image? chip;
     public Text? nameLabel;
@@ -74,7 +78,7 @@ public sealed class RivalListRow : Component
         }
 
         _shown = count;
-        countLabel.Value = count < Numbers.Length ? Numbers[count] : count.ToString(CultureInfo.InvariantCulture);
+        countLabel.Value = count < Numbers.Length ? Numbers[count] : LargeNumbers.GetOrAdd(count, static c => c.ToString(CultureInfo.InvariantCulture));
     }
 
     private void Dim(Graphic? graphic)

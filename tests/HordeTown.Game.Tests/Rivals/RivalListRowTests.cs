@@ -1,3 +1,4 @@
+using System.Globalization;
 using HordeTown.Engine.UI;
 using HordeTown.Game.Rivals;
 using HordeTown.Game.Tests.TestSupport;
@@ -35,6 +36,22 @@ public sealed class RivalListRowTests
         {
             Assert.True(rects[i].Top >= rects[i - 1].Bottom, $"row {i} starts below row {i - 1}");
             Assert.Equal(rects[0].Height, rects[i].Height, 3);
+        }
+    }
+
+    [Fact]
+    public void A_big_hordes_count_reads_right_past_the_cached_numbers_and_again_when_it_comes_back()
+    {
+        using var battle = new BattleRun(level: 4, beforeStart: BattleActions.HoldRivals);
+        battle.Step(2);
+        var first = battle.Rivals[0];
+        var row = first.nameInUI!.GetComponent<RivalListRow>()!;
+
+        foreach (var count in new[] { 999, 1000, 1234, 1235, 1234, 250000 })
+        {
+            first.zombieCountTemp = count;
+            battle.Step();
+            Assert.Equal(count.ToString(CultureInfo.InvariantCulture), row.countLabel!.Value);
         }
     }
 }
