@@ -10,8 +10,11 @@ namespace HordeTown.Engine.Routines;
 /// </remarks>
 public sealed class RoutineHandle
 {
-    internal RoutineHandle(Component owner, IEnumerator body)
+    private readonly RoutineScheduler _scheduler;
+
+    internal RoutineHandle(RoutineScheduler scheduler, Component owner, IEnumerator body)
     {
+        _scheduler = scheduler;
         Owner = owner;
         Top = body;
     }
@@ -22,7 +25,11 @@ public sealed class RoutineHandle
     /// Ends a <see cref="Routines.Wait.UntilWoken"/> sleep: the routine resumes at its own turn in the next
     /// routine pass. A wake while it is not asleep carries over to its next sleep.
     /// </summary>
-    public void Wake() => Woken = true;
+    public void Wake()
+    {
+        Woken = true;
+        _scheduler.Look(this);
+    }
 
     internal Component Owner { get; }
 
@@ -42,7 +49,17 @@ public sealed class RoutineHandle
     internal bool Woken { get; set; }
 
     /// <summary>Set once the owner is destroyed, so the pass need not look at the owner itself.</summary>
-    internal bool OwnerGone { get; set; }
+    internal bool OwnerGone { get; private set; }
+
+    /// <summary>Slot in the scheduler's list, -1 while not listed.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>The owner is gone: the routine ends at its next turn in the pass.</summary>
+    internal void EndWithOwner()
+    {
+        OwnerGone = true;
+        _scheduler.Look(this);
+    }
 
     /// <summary>The owner's routine started before this one (see <see cref="Component.Routines"/>).</summary>
     internal RoutineHandle? EarlierOfOwner { get; set; }

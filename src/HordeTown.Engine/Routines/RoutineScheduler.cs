@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using HordeTown.Engine.Collections;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Scene;
@@ -14,10 +15,17 @@ public sealed class RoutineScheduler
 {
     private const int HintAhead = 8;
 
-    private readonly List<RoutineHandle> _routines = new();
     private readonly GameClock _clock;
     private readonly EngineLog _log;
     private readonly bool _rethrow;
+
+    // Routines in the order started. A finished one leaves a hole, closed once holes are a quarter of the
+    // list; a bit per slot says whether the pass must look at it, so that thousands of routines asleep
+    // until woken cost the pass nothing: a wake, a stop or the owner's end sets the bit again.
+    private RoutineHandle?[] _items = new RoutineHandle?[64];
+    private ulong[] _look = new ulong[1];
+    private int _count;
+    private int _holes;
     private bool _ticking;
     private bool _stoppedDuringTick;
 
@@ -28,11 +36,11 @@ public sealed class RoutineScheduler
         _rethrow = rethrow;
     }
 
-    public int Count => _routines.Count;
+    public int Count => _count - _holes;
 
     internal RoutineHandle Start(Component owner, IEnumerator body)
     {
-        var routine = new RoutineHandle(owner, body);
+        var routine = new RoutineHandle(this, owner, body);
         if (owner.IsAlive)
         {
             // Linked to its owner first, so that a first part destroying the owner ends it.
@@ -42,7 +50,7 @@ public sealed class RoutineScheduler
             Advance(routine);
             if (!routine.IsFinished)
             {
-                _routines.Add(routine);
+                Add(routine);
             }
         }
         else
@@ -55,37 +63,43 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component owner)
     {
-        foreach (var r in _routines)
+        for (var i = 0; i < _count; i++)
         {
-            if (r.Owner == owner && !r.IsFinished)
+            if (_items[i] is { } r && r.Owner == owner && !r.IsFinished)
             {
                 r.IsFinished = true;
+                SetLook(i, true);
                 _stoppedDuringTick |= _ticking;
             }
+        }
+    }
+
+    /// <summary>The routine needs the pass again (woken, or its owner gone); nothing when it is not listed.</summary>
+    internal void Look(RoutineHandle routine)
+    {
+        if (routine.Slot >= 0)
+        {
+            SetLook(routine.Slot, true);
         }
     }
 
     /// <summary>The routine pass of one frame.</summary>
     internal void Tick()
     {
-        // Finished routines are dropped as the pass goes, closing up the list behind it; routines started
-        // during the pass wait for the next one.
-        var count = _routines.Count;
-        var write = 0;
-        var read = 0;
+        // Finished routines are dropped as the pass goes; routines started during the pass wait for the next one.
+        var count = _count;
         _ticking = true;
         _stoppedDuringTick = false;
         try
         {
-            for (; read < count; read++)
+            for (var i = NextLook(0, count); i < count; i = NextLook(i + 1, count))
             {
-                // Thousands of sleeping watchers lie far apart in memory: asking a few ahead overlaps the waits.
-                if (read + HintAhead < count)
+                if (i + HintAhead < count)
                 {
-                    CacheHint.Load(_routines[read + HintAhead]);
+                    CacheHint.Load(_items[i + HintAhead]);
                 }
 
-                var r = _routines[read];
+                var r = _items[i]!;
                 if (!r.IsFinished && r.OwnerGone)
                 {
                     r.IsFinished = true;
@@ -96,31 +110,118 @@ public sealed class RoutineScheduler
                     Advance(r);
                 }
 
-                if (!r.IsFinished)
+                if (r.IsFinished)
                 {
-                    _routines[write++] = r;
+                    Drop(i);
+                }
+                else if (r.Wait == RoutineWait.Woken && !r.Woken)
+                {
+                    SetLook(i, false);
                 }
             }
         }
         finally
         {
             _ticking = false;
-
-            // After a failure the rest stays as it was; the routines started meanwhile follow in order.
-            var keep = _routines.Count - read;
-            for (var i = 0; i < keep; i++)
-            {
-                _routines[write + i] = _routines[read + i];
-            }
-
-            _routines.RemoveRange(write + keep, read - write);
         }
 
         // A routine stopped during the pass (by another one's body) behind it, or among those started meanwhile.
         if (_stoppedDuringTick)
         {
-            _routines.RemoveAll(static r => r.IsFinished);
+            for (var i = 0; i < _count; i++)
+            {
+                if (_items[i] is { IsFinished: true })
+                {
+                    Drop(i);
+                }
+            }
         }
+
+        if (_holes > 0 && _holes * 4 >= _count)
+        {
+            Compact();
+        }
+    }
+
+    private void Add(RoutineHandle routine)
+    {
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _look, _items.Length / 64);
+        }
+
+        routine.Slot = _count;
+        _items[_count] = routine;
+        SetLook(_count, true);
+        _count++;
+    }
+
+    private void Drop(int slot)
+    {
+        _items[slot]!.Slot = -1;
+        _items[slot] = null;
+        SetLook(slot, false);
+        _holes++;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            if (_items[read] is not { } r)
+            {
+                continue;
+            }
+
+            var look = (_look[read >> 6] & (1UL << (read & 63))) != 0;
+            r.Slot = write;
+            _items[write] = r;
+            SetLook(write, look);
+            write++;
+        }
+
+        Array.Clear(_items, write, _count - write);
+        for (var i = write; i < _count; i++)
+        {
+            SetLook(i, false);
+        }
+
+        _count = write;
+        _holes = 0;
+    }
+
+    private void SetLook(int slot, bool look)
+    {
+        ref var word = ref _look[slot >> 6];
+        var bit = 1UL << (slot & 63);
+        word = look ? word | bit : word & ~bit;
+    }
+
+    /// <summary>The first slot from <paramref name="from"/> on, before <paramref name="end"/>, that the pass must look at; else <paramref name="end"/>.</summary>
+    private int NextLook(int from, int end)
+    {
+        if (from >= end)
+        {
+            return end;
+        }
+
+        var word = from >> 6;
+        var bits = _look[word] & (ulong.MaxValue << (from & 63));
+        var lastWord = (end - 1) >> 6;
+        while (bits == 0)
+        {
+            if (++word > lastWord)
+            {
+                return end;
+            }
+
+            bits = _look[word];
+        }
+
+        var slot = (word << 6) + BitOperations.TrailingZeroCount(bits);
+        return slot < end ? slot : end;
     }
 
     /// <summary>Adds the routine to its owner's, dropping finished ones at the newest end of the chain.</summary>

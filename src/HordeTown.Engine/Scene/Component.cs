@@ -64,7 +64,7 @@ public abstract class Component
     {
         for (var r = Routines; r is not null; r = r.EarlierOfOwner)
         {
-            r.OwnerGone = true;
+            r.EndWithOwner();
         }
 
         Routines = null;

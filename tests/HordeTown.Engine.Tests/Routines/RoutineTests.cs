@@ -173,6 +173,92 @@ public class RoutineTests
         Assert.Equal(["sleeper 2 wakes itself", "ticker", "sleeper 3", "ticker", "ticker"], log);
     }
 
+    [Fact]
+    public void A_sleeper_stopped_or_left_by_its_owner_ends_and_leaves_the_list_without_a_wake()
+    {
+        using var t = new TestRun();
+        var log = new List<string>();
+        var stopped = t.Run.CreateObject("stopped").AddComponent<Waiter>();
+        var orphan = t.Run.CreateObject("orphan").AddComponent<Waiter>();
+        var kept = t.Run.CreateObject("kept").AddComponent<Waiter>();
+        var handles = new[] { stopped, orphan, kept }.Select(w => w.StartRoutine(Dreams(w.Name, log))).ToList();
+        t.Step(2);
+
+        stopped.StopAllRoutines();
+        t.Run.Destroy(orphan.SceneObject);
+        t.Step(2);
+
+        Assert.Equal([true, true, false], handles.Select(h => h.IsFinished));
+        Assert.Equal(1, t.Run.Routines.Count);
+        handles[2].Wake();
+        t.Step();
+        Assert.Equal(["kept dreamt"], log);
+    }
+
+    [Fact]
+    public void Woken_sleepers_run_in_the_order_started_after_many_routines_ended_around_them()
+    {
+        using var t = new TestRun();
+        var log = new List<string>();
+        var owner = t.Run.CreateObject("owner").AddComponent<Waiter>();
+        var sleepers = new List<RoutineHandle>();
+        RoutineHandle? waker = null;
+        for (var i = 0; i < 200; i++)
+        {
+            if (i == 101)
+            {
+                waker = owner.StartRoutine(WakesWhenWoken(sleepers, log));
+            }
+            else if (i % 5 == 0)
+            {
+                sleepers.Add(owner.StartRoutine(Dreams($"s{i}", log)));
+            }
+            else
+            {
+                owner.StartRoutine(owner.WaitThenMark(0.01f));
+            }
+        }
+
+        t.Step(3);
+        Assert.Equal(41, t.Run.Routines.Count);
+
+        // Woken in reverse, they still run in the order they were started.
+        sleepers[30].Wake();
+        sleepers[7].Wake();
+        sleepers[0].Wake();
+        t.Step();
+        Assert.Equal(["s0 dreamt", "s35 dreamt", "s150 dreamt"], log);
+        log.Clear();
+
+        // A wake from inside the pass: a later sleeper runs in it, an earlier one in the next.
+        waker!.Wake();
+        t.Step();
+        Assert.Equal(["waker woke two", "s195 dreamt"], log);
+        log.Clear();
+        t.Step();
+        Assert.Equal(["s5 dreamt"], log);
+    }
+
+    private static IEnumerator Dreams(string name, List<string> log)
+    {
+        while (true)
+        {
+            yield return Wait.UntilWoken;
+            log.Add($"{name} dreamt");
+        }
+    }
+
+    private static IEnumerator WakesWhenWoken(List<RoutineHandle> sleepers, List<string> log)
+    {
+        while (true)
+        {
+            yield return Wait.UntilWoken;
+            sleepers[39].Wake();
+            sleepers[1].Wake();
+            log.Add("waker woke two");
+        }
+    }
+
     private static IEnumerator Sleeps(List<string> log, RoutineHandle?[] self)
     {
         var turns = 0;
