@@ -51,6 +51,9 @@ public sealed partial class NavigationSystem
     /// <summary>For each set of lanes (a bit each), their numbers in order: the permutation that packs them first.</summary>
     private static readonly int[] PackOrder = MakePackOrder();
 
+    /// <summary>Whether a neighbour search leaves out buckets wholly beyond its touching distance; both ways give the same pushes.</summary>
+    internal bool NarrowNeighbourSearch { get; set; } = true;
+
     /// <summary>Whether neighbour searches test eight candidates at once; both ways give the same pushes.</summary>
     internal bool UseVectorLanes { get; set; } = Avx2.IsSupported;
 
@@ -143,7 +146,6 @@ public sealed partial class NavigationSystem
         for (var i = 0; i < n; i++)
         {
             HintAhead(i + GatherLookahead, n);
-            HintCorners(i + (GatherLookahead / 2), n);
             var agent = _agents[i];
             if (agent.PlacedMesh != mesh)
             {
@@ -246,7 +248,7 @@ public sealed partial class NavigationSystem
         var x1 = System.Math.Min(_grid.CellsX - 1, cx + 1);
         var z0 = System.Math.Max(0, cz - 1);
         var z1 = System.Math.Min(_grid.CellsZ - 1, cz + 1);
-        if (_allInRange)
+        if (_allInRange && NarrowNeighbourSearch)
         {
             // Nobody touches from farther than this agent's touching distance with the largest body; with a margin
             // well above rounding, a bucket wholly beyond it on either side holds no one to test. The bucket of a

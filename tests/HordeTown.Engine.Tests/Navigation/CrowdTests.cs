@@ -109,6 +109,42 @@ public sealed class CrowdTests
         }
     }
 
+    [Fact]
+    public void A_crowd_of_mixed_sizes_moves_bit_for_bit_the_same_whether_or_not_neighbour_searches_leave_out_far_buckets()
+    {
+        Vector3[] Play(bool narrow)
+        {
+            var (nav, horde) = Horde(seed: 11);
+            using var _ = nav;
+            nav.Nav.NarrowNeighbourSearch = narrow;
+            // A few large bodies make the buckets wider than most pairs need, which is when far ones are left out.
+            for (var i = 0; i < horde.Length; i++)
+            {
+                horde[i].Radius = i % 7 == 0 ? 1.1f : 0.3f + (i % 4 * 0.05f);
+            }
+
+            var trace = new List<Vector3>();
+            for (var frame = 0; frame < 300; frame++)
+            {
+                nav.Frames(1);
+                if (frame % 10 == 0)
+                {
+                    trace.AddRange(horde.Select(a => a.Transform.Position));
+                }
+            }
+
+            return trace.ToArray();
+        }
+
+        var whole = Play(narrow: false);
+        var narrowed = Play(narrow: true);
+        Assert.Equal(whole.Length, narrowed.Length);
+        for (var i = 0; i < whole.Length; i++)
+        {
+            Assert.True(whole[i].Equals(narrowed[i]), $"sample {i}: {whole[i]} searching every bucket, {narrowed[i]} leaving far ones out");
+        }
+    }
+
     [Theory]
     [InlineData(0.4f, 0.7f, 0.9f)]
     [InlineData(0f, 0f, 0.01f)]
