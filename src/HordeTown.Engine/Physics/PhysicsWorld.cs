@@ -283,21 +283,25 @@ public sealed class PhysicsWorld : RunSystem
         return n;
     }
 
-    /// <summary>Starts loading the colliders the snapshot reaches next: their objects and transforms, and nearer still the component naming the group.</summary>
+    /// <summary>
+    /// Starts loading the colliders the snapshot reaches next: their objects and transforms, and nearer
+    /// still the component naming the group. Each is loaded as far as the fields read here reach (a
+    /// zombie's state flags sit well past its first two lines).
+    /// </summary>
     private void HintAhead(int k)
     {
         var far = k + 8;
         if (far < _registryCount)
         {
-            CacheHint.Load(_registry[far], 2);
+            CacheHint.Load(_registry[far], 3);
             CacheHint.Load(_objects[far], 2);
-            CacheHint.Load(_transforms[far], 2);
+            CacheHint.Load(_transforms[far], 3);
         }
 
         var near = k + 4;
         if (near < _registryCount)
         {
-            CacheHint.Load(_registry[near]!.GroupSource, 2);
+            CacheHint.Load(_registry[near]!.GroupSource, 4);
         }
     }
 
@@ -377,8 +381,9 @@ public sealed class PhysicsWorld : RunSystem
             Array.Resize(ref _started, _started.Length * 2);
         }
 
-        var idI = _owners[i]!.SceneObject.Id;
-        var idJ = _owners[j]!.SceneObject.Id;
+        // The objects' scene order as the snapshot noted it a moment ago, without going back to the objects.
+        var idI = _now.Entries[i].Owner;
+        var idJ = _now.Entries[j].Owner;
         _started[_startedCount++] = idI < idJ
             ? new ContactPair(idI, idJ, _serials[i], _serials[j], i, j)
             : new ContactPair(idJ, idI, _serials[j], _serials[i], j, i);
