@@ -4,43 +4,56 @@ namespace HordeTown.Engine.Navigation;
 
 /// <summary>
 /// A* over the walkable cells (eight neighbours, no cutting past a blocked corner) plus link edges,
-/// with an octile heuristic times the mesh's search weight. With weight w a found route costs at most
-/// w times the cheapest one (closed cells are not reopened, which keeps that bound). Its arrays are
-/// made once per mesh and reused by every search.
+/// with an octile heuristic times the mesh's search weight. Open ground is searched coarser: a square
+/// block of cells that are all walkable is one node, stepped to from its neighbouring blocks and from the
+/// single cells along its sides, so a route crosses open streets in a few steps and only hugs walls cell
+/// by cell. Every cell route has a matching route through blocks, and each step of one sees the next in a
+/// straight line, so the corners pulled from it stay on walkable cells. With weight w a found route costs
+/// at most w times the cheapest one on that graph (closed nodes are not reopened, which keeps that bound).
+/// Its arrays are made once per mesh and reused by every search.
 /// </summary>
-internal sealed class GridPathFinder
+internal sealed partial class GridPathFinder
 {
     private static readonly float Diagonal = MathF.Sqrt(2);
 
     private readonly NavMesh _mesh;
     private readonly float _weight;
+    private readonly int _cells;
 
-    // A cell's search state in one place, and the moves each cell allows worked out once from the mesh
-    // (its cells never change), so an expansion reads one byte rather than eight walkable flags.
+    // A node's search state in one place (cells first, then blocks), and the moves each cell allows worked
+    // out once from the mesh (its cells never change), so an expansion reads one byte rather than eight
+    // walkable flags. A walkable cell inside an open block has no moves of its own: its block moves for it.
     private readonly Node[] _nodes;
+    private readonly byte[] _cellMoves;
     private readonly byte[] _moves;
     private int _search;
     private HeapEntry[] _heap = new HeapEntry[256];
     private int _heapCount;
     private int[] _chain = new int[256];
     private int[] _chainEdge = new int[256];
+    private bool _backward;
+    private int _root;
 
     public GridPathFinder(NavMesh mesh)
     {
         _mesh = mesh;
         _weight = mesh.SearchWeight;
         var cells = mesh.Width * mesh.Depth;
-        _nodes = new Node[cells];
-        _moves = new byte[cells];
+        _cells = cells;
+        _cellMoves = new byte[cells];
         var width = mesh.Width;
         for (var c = 0; c < cells; c++)
         {
             // Walkable cells never touch the grid edge (the rasteriser pads it), so neighbours are in range.
             if (mesh.IsWalkableIndex(c))
             {
-                _moves[c] = MovesOf(mesh, c, width);
+                _cellMoves[c] = MovesOf(mesh, c, width);
             }
         }
+
+        _moves = (byte[])_cellMoves.Clone();
+        LayOutBlocks(mesh.SearchBlockCells);
+        _nodes = new Node[cells + _blockCount];
     }
 
     private const int West = 1, East = 2, South = 4, North = 8, SouthWest = 16, SouthEast = 32, NorthWest = 64, NorthEast = 128;
@@ -60,28 +73,69 @@ internal sealed class GridPathFinder
         return (byte)moves;
     }
 
-    /// <summary>Cells expanded by the last search.</summary>
+    /// <summary>Nodes expanded by the last search (cells and blocks alike).</summary>
     public int Expanded { get; private set; }
 
-    /// <summary>Cells of the last found route, start first.</summary>
+    /// <summary>Nodes of the last found route, start first.</summary>
     public int ChainLength { get; private set; }
 
-    public int ChainCell(int i) => _chain[i];
+    /// <summary>Where the route passes chain node <paramref name="i"/>: a cell's centre, or a block's.</summary>
+    public System.Numerics.Vector3 ChainPoint(int i)
+    {
+        var n = _chain[i];
+        return n < _cells ? _mesh.CenterOfIndex(n) : BlockCenter(n - _cells);
+    }
 
-    /// <summary>Link edge that leads into chain cell <paramref name="i"/>, or -1 when it is walked into.</summary>
+    /// <summary>Link edge that leads into chain node <paramref name="i"/>, or -1 when it is walked into.</summary>
     public int ChainEdge(int i) => _chainEdge[i];
 
-    public bool Search(int start, int goal)
+    /// <summary>A route from the start cell to the goal cell; false when there is none.</summary>
+    public bool Search(int startCell, int goalCell)
     {
+        Begin(startCell, backward: false);
+        return Reach(goalCell);
+    }
+
+    /// <summary>
+    /// Searches out from the goal cell (over the links reversed) until the start cell is settled. The
+    /// settled cells each know their way to the goal, and <see cref="ExtendGoalTree"/> grows the same
+    /// search toward later starts heading for that cell, so they share what it settled already.
+    /// </summary>
+    public bool GrowGoalTree(int goalCell, int startCell)
+    {
+        Begin(goalCell, backward: true);
+        return Reach(startCell);
+    }
+
+    /// <summary>A route from the start cell to the goal of the last <see cref="GrowGoalTree"/>, no other search run since.</summary>
+    public bool ExtendGoalTree(int startCell) => Reach(startCell);
+
+    private void Begin(int rootCell, bool backward)
+    {
+        RefreshForLinks();
         NextSearch();
+        _backward = backward;
+        _root = NodeOfCell(rootCell);
+        PositionOf(_root, out _, out _, out var row);
+        _heapCount = 0;
+        Open(_root, row, 0);
+    }
+
+    private bool Reach(int targetCell)
+    {
         var closed = _search + 1;
         var nodes = _nodes;
-        var allowed = _moves;
-        var width = _mesh.Width;
-        var goalZ = goal / width;
-        var goalX = goal - goalZ * width;
-        _heapCount = 0;
-        Open(start, -1, -1, 0, _weight * HeuristicOfCell(start, goalX, goalZ, width));
+        var target = NodeOfCell(targetCell);
+        if (nodes[target].Stamp == closed)
+        {
+            // Settled already by an earlier start of the same shared search.
+            Expanded = 0;
+            BuildChain(target);
+            return true;
+        }
+
+        PositionOf(target, out var targetX2, out var targetZ2, out _);
+        Rekey(targetX2, targetZ2);
         var expanded = 0;
         while (_heapCount > 0)
         {
@@ -94,30 +148,20 @@ internal sealed class GridPathFinder
 
             node.Stamp = closed;
             expanded++;
-            if (c == goal)
+            if (c == target)
             {
+                if (_backward)
+                {
+                    // Later starts may need to pass through it.
+                    Expand(c, g, z, targetX2, targetZ2);
+                }
+
                 Expanded = expanded;
-                BuildChain(start, goal);
+                BuildChain(target);
                 return true;
             }
 
-            var x = c - z * width;
-            int moves = allowed[c];
-            if ((moves & West) != 0) Relax(c, c - 1, -1, g + 1, x - 1, z, goalX, goalZ);
-            if ((moves & East) != 0) Relax(c, c + 1, -1, g + 1, x + 1, z, goalX, goalZ);
-            if ((moves & South) != 0) Relax(c, c - width, -1, g + 1, x, z - 1, goalX, goalZ);
-            if ((moves & North) != 0) Relax(c, c + width, -1, g + 1, x, z + 1, goalX, goalZ);
-            if ((moves & SouthWest) != 0) Relax(c, c - 1 - width, -1, g + Diagonal, x - 1, z - 1, goalX, goalZ);
-            if ((moves & SouthEast) != 0) Relax(c, c + 1 - width, -1, g + Diagonal, x + 1, z - 1, goalX, goalZ);
-            if ((moves & NorthWest) != 0) Relax(c, c - 1 + width, -1, g + Diagonal, x - 1, z + 1, goalX, goalZ);
-            if ((moves & NorthEast) != 0) Relax(c, c + 1 + width, -1, g + Diagonal, x + 1, z + 1, goalX, goalZ);
-
-            for (var e = _mesh.FirstEdge(c); e >= 0; e = _mesh.NextEdge(e))
-            {
-                var t = _mesh.EdgeTarget(e);
-                var tz = t / width;
-                Relax(c, t, e, g + _mesh.EdgeCost(e), t - tz * width, tz, goalX, goalZ);
-            }
+            Expand(c, g, z, targetX2, targetZ2);
         }
 
         Expanded = expanded;
@@ -125,8 +169,101 @@ internal sealed class GridPathFinder
         return false;
     }
 
+    private void Expand(int c, float g, int z, int goalX2, int goalZ2)
+    {
+        if (c >= _cells)
+        {
+            ExpandBlock(c - _cells, z, g, goalX2, goalZ2);
+            return;
+        }
+
+        var allowed = _moves;
+        var width = _mesh.Width;
+        var x = c - z * width;
+        var x2 = 2 * x + 1;
+        var z2 = 2 * z + 1;
+        int moves = allowed[c];
+        if ((moves & West) != 0) Side(c, c - 1, g, x - 1, z, x2, z2, goalX2, goalZ2, allowed);
+        if ((moves & East) != 0) Side(c, c + 1, g, x + 1, z, x2, z2, goalX2, goalZ2, allowed);
+        if ((moves & South) != 0) Side(c, c - width, g, x, z - 1, x2, z2, goalX2, goalZ2, allowed);
+        if ((moves & North) != 0) Side(c, c + width, g, x, z + 1, x2, z2, goalX2, goalZ2, allowed);
+        // A diagonal into a block is left out: the side cell it passes leads into the same block or its neighbour.
+        if ((moves & SouthWest) != 0 && allowed[c - 1 - width] != 0) Relax(c, c - 1 - width, -1, g + Diagonal, x2 - 2, z2 - 2, z - 1, goalX2, goalZ2);
+        if ((moves & SouthEast) != 0 && allowed[c + 1 - width] != 0) Relax(c, c + 1 - width, -1, g + Diagonal, x2 + 2, z2 - 2, z - 1, goalX2, goalZ2);
+        if ((moves & NorthWest) != 0 && allowed[c - 1 + width] != 0) Relax(c, c - 1 + width, -1, g + Diagonal, x2 - 2, z2 + 2, z + 1, goalX2, goalZ2);
+        if ((moves & NorthEast) != 0 && allowed[c + 1 + width] != 0) Relax(c, c + 1 + width, -1, g + Diagonal, x2 + 2, z2 + 2, z + 1, goalX2, goalZ2);
+
+        // Link ends never lie in a block, so a link always joins one single cell to another. Searching out
+        // from the goal follows them backwards, from where they end to where they start.
+        if (_backward)
+        {
+            for (var e = FirstIncoming(c); e >= 0; e = _incomingNext[e])
+            {
+                var t = _mesh.EdgeSourceCell(e);
+                var tz = t / width;
+                Relax(c, t, e, g + _mesh.EdgeCost(e), 2 * (t - tz * width) + 1, 2 * tz + 1, tz, goalX2, goalZ2);
+            }
+
+            return;
+        }
+
+        for (var e = _mesh.FirstEdge(c); e >= 0; e = _mesh.NextEdge(e))
+        {
+            var t = _mesh.EdgeTarget(e);
+            var tz = t / width;
+            Relax(c, t, e, g + _mesh.EdgeCost(e), 2 * (t - tz * width) + 1, 2 * tz + 1, tz, goalX2, goalZ2);
+        }
+    }
+
+    /// <summary>Keys every open entry by its estimate to a new target, and restores the heap order.</summary>
+    private void Rekey(int targetX2, int targetZ2)
+    {
+        var heap = _heap;
+        var width = _mesh.Width;
+        for (var i = 0; i < _heapCount; i++)
+        {
+            var e = heap[i];
+            var g = BitConverter.UInt32BitsToSingle(~(uint)e.Key);
+            int x2, z2;
+            if (e.Cell < _cells)
+            {
+                x2 = 2 * (e.Cell - e.Row * width) + 1;
+                z2 = 2 * e.Row + 1;
+            }
+            else
+            {
+                x2 = 2 * (e.Cell - _cells - e.Row * _blocksWide) * _blockSize + _blockSize;
+                z2 = 2 * e.Row * _blockSize + _blockSize;
+            }
+
+            heap[i] = new HeapEntry(KeyOf(g + _weight * Heuristic(x2, z2, targetX2, targetZ2), g), e.Cell, e.Row);
+        }
+
+        for (var i = _heapCount / 2 - 1; i >= 0; i--)
+        {
+            SiftDown(i, heap[i], _heapCount);
+        }
+    }
+
+    /// <summary>
+    /// A step to a walkable side neighbour at (<paramref name="x"/>, <paramref name="z"/>): into its cell, or,
+    /// when it has no moves of its own, into the open block it lies in.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Relax(int from, int to, int edge, float g, int x, int z, int goalX, int goalZ)
+    private void Side(int from, int to, float g, int x, int z, int fromX2, int fromZ2, int goalX2, int goalZ2, byte[] allowed)
+    {
+        if (allowed[to] != 0)
+        {
+            Relax(from, to, -1, g + 1, 2 * x + 1, 2 * z + 1, z, goalX2, goalZ2);
+        }
+        else
+        {
+            StepIntoBlock(from, z / _blockSize * _blocksWide + x / _blockSize, g, fromX2, fromZ2, goalX2, goalZ2);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Relax(int from, int to, int edge, float g, int x2, int z2, int row, int goalX2, int goalZ2)
     {
         ref var node = ref _nodes[to];
         var stamp = node.Stamp;
@@ -139,36 +276,32 @@ internal sealed class GridPathFinder
         node.G = g;
         node.Parent = from;
         node.ParentEdge = edge;
-        Push(to, z, g + _weight * Heuristic(x, z, goalX, goalZ), g);
+        Push(to, row, g + _weight * Heuristic(x2, z2, goalX2, goalZ2), g);
     }
 
-    private void Open(int cell, int parent, int edge, float g, float f)
+    private void Open(int node, int row, float f)
     {
-        ref var node = ref _nodes[cell];
-        node.Stamp = _search;
-        node.G = g;
-        node.Parent = parent;
-        node.ParentEdge = edge;
-        Push(cell, cell / _mesh.Width, f, g);
+        ref var n = ref _nodes[node];
+        n.Stamp = _search;
+        n.G = 0;
+        n.Parent = -1;
+        n.ParentEdge = -1;
+        Push(node, row, f, 0);
     }
 
-    private static float HeuristicOfCell(int cell, int goalX, int goalZ, int width)
+    /// <summary>Octile distance between doubled positions, in cells.</summary>
+    private static float Heuristic(int x2, int z2, int goalX2, int goalZ2)
     {
-        var z = cell / width;
-        return Heuristic(cell - z * width, z, goalX, goalZ);
+        var dx = System.Math.Abs(x2 - goalX2);
+        var dz = System.Math.Abs(z2 - goalZ2);
+        return (dx + dz + (Diagonal - 2) * System.Math.Min(dx, dz)) * 0.5f;
     }
 
-    private static float Heuristic(int x, int z, int goalX, int goalZ)
-    {
-        var dx = System.Math.Abs(x - goalX);
-        var dz = System.Math.Abs(z - goalZ);
-        return dx + dz + (Diagonal - 2) * System.Math.Min(dx, dz);
-    }
-
-    private void BuildChain(int start, int goal)
+    /// <summary>Follows parents from <paramref name="target"/> to the root: reversed when the search began at the start.</summary>
+    private void BuildChain(int target)
     {
         var n = 0;
-        for (var c = goal; ; c = _nodes[c].Parent)
+        for (var c = target; ; c = _nodes[c].Parent)
         {
             if (n == _chain.Length)
             {
@@ -177,16 +310,21 @@ internal sealed class GridPathFinder
             }
 
             _chain[n] = c;
-            _chainEdge[n] = _nodes[c].ParentEdge;
+            // Searching from the goal, a node's parent edge leads out of it, into the next node of the chain.
+            _chainEdge[n] = _backward ? (n == 0 ? -1 : _nodes[_chain[n - 1]].ParentEdge) : _nodes[c].ParentEdge;
             n++;
-            if (c == start)
+            if (c == _root)
             {
                 break;
             }
         }
 
-        Array.Reverse(_chain, 0, n);
-        Array.Reverse(_chainEdge, 0, n);
+        if (!_backward)
+        {
+            Array.Reverse(_chain, 0, n);
+            Array.Reverse(_chainEdge, 0, n);
+        }
+
         ChainLength = n;
     }
 
@@ -242,32 +380,37 @@ internal sealed class GridPathFinder
         var last = --_heapCount;
         if (last > 0)
         {
-            var moved = heap[last];
-            var i = 0;
-            while (true)
-            {
-                var l = 2 * i + 1;
-                if (l >= last)
-                {
-                    break;
-                }
-
-                // Which child comes first is a coin toss the processor cannot guess: pick it without a jump.
-                var r = l + 1;
-                var m = r < last ? l + (heap[r].Key < heap[l].Key ? 1 : 0) : l;
-                if (heap[m].Key >= moved.Key)
-                {
-                    break;
-                }
-
-                heap[i] = heap[m];
-                i = m;
-            }
-
-            heap[i] = moved;
+            SiftDown(0, heap[last], last);
         }
 
         return top;
+    }
+
+    /// <summary>Puts <paramref name="moved"/> at <paramref name="i"/> or below, among the first <paramref name="count"/> entries.</summary>
+    private void SiftDown(int i, HeapEntry moved, int count)
+    {
+        var heap = _heap;
+        while (true)
+        {
+            var l = 2 * i + 1;
+            if (l >= count)
+            {
+                break;
+            }
+
+            // Which child comes first is a coin toss the processor cannot guess: pick it without a jump.
+            var r = l + 1;
+            var m = r < count ? l + (heap[r].Key < heap[l].Key ? 1 : 0) : l;
+            if (heap[m].Key >= moved.Key)
+            {
+                break;
+            }
+
+            heap[i] = heap[m];
+            i = m;
+        }
+
+        heap[i] = moved;
     }
 
     // Sixteen bytes, four to a cache line.
@@ -279,6 +422,7 @@ internal sealed class GridPathFinder
         public int Stamp;
     }
 
-    // The cell's row rides along in what would be padding, so an expansion need not divide to find it.
+    // The node's row (of cells, or of blocks) rides along in what would be padding, so an expansion need not
+    // divide to find it.
     private readonly record struct HeapEntry(ulong Key, int Cell, int Row);
 }

@@ -6,11 +6,17 @@ public sealed partial class NavMesh
 {
     private GridPathFinder? _finder;
     private Vector3[] _pullPoints = new Vector3[256];
+    private int _sharedGoalCell = -1;
 
     /// <summary>Makes the search arrays now, so the first path search in play does not allocate them.</summary>
     internal void PrepareSearches() => _finder ??= new GridPathFinder(this);
 
-    /// <summary>Cells expanded by the most recent grid search (a measure of its cost).</summary>
+    internal int EdgeCount => _edgeCount;
+
+    /// <summary>The cell a link edge starts from.</summary>
+    internal int EdgeSourceCell(int edge) => CellOf(_edgeEntry[edge].X, _edgeEntry[edge].Z);
+
+    /// <summary>Nodes (cells or blocks) expanded by the most recent grid search (a measure of its cost).</summary>
     public int LastSearchExpanded { get; private set; }
 
     /// <summary>
@@ -63,6 +69,7 @@ public sealed partial class NavMesh
         }
 
         _finder ??= new GridPathFinder(this);
+        _sharedGoalCell = -1;
         var found = _finder.Search(startCell, goalCell);
         LastSearchExpanded = _finder.Expanded;
         if (!found)
@@ -75,7 +82,58 @@ public sealed partial class NavMesh
         return true;
     }
 
-    /// <summary>Cell chain to corners: each walked stretch is string-pulled; link ends stay as corners.</summary>
+    /// <summary>
+    /// Lets the next calls of <see cref="FindPathToSharedGoal"/> share one search out of their common goal
+    /// cell; any other search in between ends the sharing.
+    /// </summary>
+    internal void BeginSharedGoal() => _sharedGoalCell = -1;
+
+    /// <summary>
+    /// As <see cref="FindPathOnMesh"/>, for one of several starts whose goals lie in the same cell: the search
+    /// runs out from that cell, and each start grows it only as far as the start is not settled yet. A goal
+    /// out of the start's reach gets its own search (its partial path ends elsewhere).
+    /// </summary>
+    internal bool FindPathToSharedGoal(Vector3 start, Vector3 goal, NavPath path)
+    {
+        var startCell = CellOf(start.X, start.Z);
+        var goalCell = CellOf(goal.X, goal.Z);
+        if (startCell < 0 || goalCell < 0 || !IsWalkableIndex(startCell) || !IsWalkableIndex(goalCell)
+            || !CanReach(_region[startCell], _region[goalCell]))
+        {
+            return FindPathOnMesh(start, goal, path);
+        }
+
+        path.Clear();
+        LastSearchExpanded = 0;
+        if (SegmentClearance(start.X, start.Z, goal.X, goal.Z, WalkClearance) >= 0)
+        {
+            path.Add(goal);
+            return true;
+        }
+
+        _finder ??= new GridPathFinder(this);
+        bool found;
+        if (_sharedGoalCell != goalCell)
+        {
+            found = _finder.GrowGoalTree(goalCell, startCell);
+            _sharedGoalCell = found ? goalCell : -1;
+        }
+        else
+        {
+            found = _finder.ExtendGoalTree(startCell);
+        }
+
+        LastSearchExpanded = _finder.Expanded;
+        if (!found)
+        {
+            return false;
+        }
+
+        BuildCorners(start, goal, path);
+        return true;
+    }
+
+    /// <summary>Node chain to corners: each walked stretch is string-pulled; link ends stay as corners.</summary>
     private void BuildCorners(Vector3 start, Vector3 goal, NavPath path)
     {
         var finder = _finder!;
@@ -101,7 +159,7 @@ public sealed partial class NavMesh
                 pts[count++] = _edgeExit[edge];
             }
 
-            pts[count++] = CenterOfIndex(finder.ChainCell(i));
+            pts[count++] = finder.ChainPoint(i);
         }
 
         pts[count++] = goal;

@@ -37,6 +37,13 @@ public sealed partial class NavMesh
             _warnings.Add($"Navigation search weight {settings.SearchWeight} is not a number of at least 1; 1 (shortest routes) is used.");
             SearchWeight = 1f;
         }
+        // Odd, so a block's centre is a cell's centre and no step between blocks runs along a cell border.
+        SearchBlockCells = (System.Math.Clamp(settings.SearchBlockCells, 1, 15) - 1) / 2 * 2 + 1;
+        if (SearchBlockCells != settings.SearchBlockCells)
+        {
+            _warnings.Add($"Navigation search block of {settings.SearchBlockCells} cells is not an odd number from 1 to 15; {SearchBlockCells} is used.");
+        }
+
         _region = BuildRegions(out var regionCount);
         RegionCount = regionCount;
         for (var i = 0; i < _clearance.Length; i++)
@@ -77,6 +84,9 @@ public sealed partial class NavMesh
 
     /// <summary>Weight on the path search's estimate (1 finds the shortest grid routes).</summary>
     public float SearchWeight { get; }
+
+    /// <summary>Side, in cells, of the open blocks a path search steps across whole (1: cell by cell).</summary>
+    public int SearchBlockCells { get; }
 
     internal float WalkClearance { get; }
 
