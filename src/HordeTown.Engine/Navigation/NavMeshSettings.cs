@@ -25,7 +25,7 @@ public sealed record NavMeshSettings
     /// Side, in cells (odd, up to 15), of the square blocks of open ground a path search crosses as one step;
     /// routes still go cell by cell along walls. 1 searches cell by cell everywhere.
     /// </summary>
-    public int SearchBlockCells { get; init; } = 1;
+    public int SearchBlockCells { get; init; } = 3;
 
     /// <summary>Guard against runaway memory: a larger grid is built with coarser cells instead.</summary>
     public int MaxCells { get; init; } = 4_000_000;

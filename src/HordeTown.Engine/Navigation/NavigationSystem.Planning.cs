@@ -142,6 +142,17 @@ public sealed partial class NavigationSystem
         QueueSearch(agent);
     }
 
+    /// <summary>How far down the queue a search looks for others heading for the same cell, to serve them with it.</summary>
+    private const int ShareWindow = 64;
+
+    /// <summary>
+    /// Only agents starting this near the first one share its search (a horde moving together); one farther
+    /// off could have a shorter way round on another side.
+    /// </summary>
+    private const float ShareDistance = 3f;
+
+    private readonly List<int> _mates = new();
+
     private void RunSearches(NavMesh mesh)
     {
         var budget = System.Math.Max(1, SearchCellsPerStep);
@@ -157,30 +168,32 @@ public sealed partial class NavigationSystem
                 continue; // cancelled, or served already: a request cancelled and made again keeps its first place
             }
 
-            if (agent.Slot < 0 || agent.PlacedMesh != mesh)
+            if (!ReadyToSearch(agent, mesh))
             {
-                agent.SearchQueued = false;
                 continue;
             }
 
-            if (agent.OnLink)
+            // Others heading for the same cell share one search run out from it; each is served in turn
+            // while the budget lasts, and the rest keep their places.
+            FindMates(agent, mesh);
+            var shared = _mates.Count > 0;
+            if (shared)
             {
-                agent.SearchQueued = false;
-                agent.ReplanAfterLink = true;
-                continue;
+                mesh.BeginSharedGoal();
             }
 
-            agent.SearchQueued = false;
+            spent += Serve(agent, mesh, queuedAt, shared, ref longestWait);
             searches++;
-            var wait = StepIndex - queuedAt;
-            longestWait = System.Math.Max(longestWait, wait);
-            TotalSearchWait += wait;
-            var found = mesh.FindPathOnMesh(agent.MeshPosition, agent.MeshDestination, agent.PathBuffer);
-            agent.HasPathFlag = found;
-            agent.Corner = 0;
-            TotalCellsExpanded += mesh.LastSearchExpanded;
-            // A walk in plain sight expands nothing but still costs a line test.
-            spent += System.Math.Max(1, mesh.LastSearchExpanded);
+            foreach (var at in _mates)
+            {
+                if (spent >= budget)
+                {
+                    break;
+                }
+
+                spent += Serve(_searchQueue[at], mesh, _queuedAt[at], shared: true, ref longestWait);
+                searches++;
+            }
         }
 
         if (_queueHead == _searchQueue.Count)
@@ -199,6 +212,60 @@ public sealed partial class NavigationSystem
         SearchesLastStep = searches;
         TotalSearches += searches;
         LongestSearchWaitLastStep = longestWait;
+    }
+
+    /// <summary>False (and the request dropped) when the agent left, changed mesh or is on a link.</summary>
+    private static bool ReadyToSearch(NavAgent agent, NavMesh mesh)
+    {
+        if (agent.Slot < 0 || agent.PlacedMesh != mesh)
+        {
+            agent.SearchQueued = false;
+            return false;
+        }
+
+        if (agent.OnLink)
+        {
+            agent.SearchQueued = false;
+            agent.ReplanAfterLink = true;
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Queue places, after the head, of waiting agents whose destination lies in the agent's destination cell.</summary>
+    private void FindMates(NavAgent agent, NavMesh mesh)
+    {
+        _mates.Clear();
+        var goal = mesh.CellOf(agent.MeshDestination.X, agent.MeshDestination.Z);
+        var near = ShareDistance * ShareDistance;
+        var end = System.Math.Min(_searchQueue.Count, _queueHead + ShareWindow);
+        for (var i = _queueHead; i < end; i++)
+        {
+            var other = _searchQueue[i];
+            if (other.SearchQueued && other != agent && mesh.CellOf(other.MeshDestination.X, other.MeshDestination.Z) == goal
+                && GroundDistanceSquared(other.MeshPosition, agent.MeshPosition) <= near && ReadyToSearch(other, mesh))
+            {
+                _mates.Add(i);
+            }
+        }
+    }
+
+    /// <summary>Runs the agent's search and returns what it cost against the step's budget.</summary>
+    private int Serve(NavAgent agent, NavMesh mesh, int queuedAt, bool shared, ref int longestWait)
+    {
+        agent.SearchQueued = false;
+        var wait = StepIndex - queuedAt;
+        longestWait = System.Math.Max(longestWait, wait);
+        TotalSearchWait += wait;
+        var found = shared
+            ? mesh.FindPathToSharedGoal(agent.MeshPosition, agent.MeshDestination, agent.PathBuffer)
+            : mesh.FindPathOnMesh(agent.MeshPosition, agent.MeshDestination, agent.PathBuffer);
+        agent.HasPathFlag = found;
+        agent.Corner = 0;
+        TotalCellsExpanded += mesh.LastSearchExpanded;
+        // A walk in plain sight expands nothing but still costs a line test.
+        return System.Math.Max(1, mesh.LastSearchExpanded);
     }
 
     private static float GroundDistanceSquared(Vector3 a, Vector3 b)

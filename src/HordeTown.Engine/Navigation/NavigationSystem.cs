@@ -43,7 +43,7 @@ public sealed partial class NavigationSystem : RunSystem
     public bool AutoBuild { get; set; } = true;
 
     /// <summary>
-    /// Grid cells the path searches of one physics step may expand: searches run in order until it is
+    /// Nodes (cells or blocks) the path searches of one physics step may expand: searches run in order until it is
     /// spent (at least one a step), later requests wait for the next steps.
     /// </summary>
     public int SearchCellsPerStep { get; set; } = 16_384;

@@ -23,6 +23,37 @@ internal static class MeshChecks
         return true;
     }
 
+    /// <summary>
+    /// Fails unless the path is partial exactly when the goal cannot be reached, ends at a reachable goal,
+    /// and every stretch either stays on walkable cells or crosses one of the links the way it runs.
+    /// </summary>
+    public static void AssertWalkedOrCrossed(NavMesh mesh, Vector3 start, Vector3 goal, NavPath path, IReadOnlyList<(OffMeshLinkData Link, bool Both)> links, string at)
+    {
+        mesh.TryGetCell(goal, out var gx, out var gz);
+        var reachable = ReachableFrom(mesh, start, links)[gz * mesh.Width + gx];
+        Assert.True(reachable != path.IsPartial, $"{at}: reachable {reachable} but partial {path.IsPartial}");
+        if (reachable)
+        {
+            Assert.Equal(goal, path.End);
+        }
+
+        var prev = start;
+        for (var i = 0; i < path.Count; i++)
+        {
+            if (i > 0 && path.IsOffMeshLinkStart(i - 1))
+            {
+                Assert.Contains(links, l => (l.Link.StartPosition == prev && l.Link.EndPosition == path[i])
+                    || (l.Both && l.Link.EndPosition == prev && l.Link.StartPosition == path[i]));
+            }
+            else
+            {
+                Assert.True(SegmentOnWalkable(mesh, prev, path[i]), $"{at}: stretch to corner {i} leaves the walkable cells");
+            }
+
+            prev = path[i];
+        }
+    }
+
     public static float NavPathLength(Vector3 a, Vector3 b) => MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Z - a.Z) * (b.Z - a.Z));
 
     public static float PathLength(Vector3 start, NavPath path)

@@ -159,35 +159,8 @@ public sealed class PathQueryTests
     public void Random_fields_with_links_give_paths_that_walk_on_walkable_cells_or_cross_a_link(int seed)
     {
         var random = new RandomSource((ulong)seed * 31 + 7);
-        var builder = new NavMeshBuilder(new NavMeshSettings { CellSize = random.Range(0.25f, 0.5f), AgentRadius = random.Range(0.2f, 0.5f) })
-            .AddArea(Vector3.Zero, 30, 30);
-
-        // Walls across the field make islands that only links join.
-        var walls = random.Range(1, 4);
-        for (var i = 0; i < walls; i++)
-        {
-            var across = random.Range(0, 2) == 0;
-            var at = random.Range(-10f, 10f);
-            builder.AddBlocker(across ? new Vector3(at, 0, 0) : new Vector3(0, 0, at), across ? new Vector3(1.5f, 1, 32) : new Vector3(32, 1, 1.5f));
-        }
-
-        for (var i = random.Range(2, 8); i > 0; i--)
-        {
-            builder.AddBlocker(new Vector3(random.Range(-14f, 14f), 0, random.Range(-14f, 14f)), new Vector3(random.Range(0.5f, 5f), 1, random.Range(0.5f, 5f)), random.Range(0f, 180f));
-        }
-
-        var mesh = builder.Build();
         var links = new List<(OffMeshLinkData Link, bool Both)>();
-        for (var i = random.Range(1, 5); i > 0; i--)
-        {
-            var both = random.Range(0, 2) == 0;
-            var id = mesh.AddLink(new Vector3(random.Range(-14f, 14f), 0, random.Range(-14f, 14f)), new Vector3(random.Range(-14f, 14f), 0, random.Range(-14f, 14f)), both);
-            if (id >= 0)
-            {
-                links.Add((mesh.GetLink(id), both));
-            }
-        }
-
+        var mesh = RandomFields.WithWallsAndLinks(random, links);
         var path = new NavPath();
         for (var pair = 0; pair < 12; pair++)
         {
@@ -199,30 +172,7 @@ public sealed class PathQueryTests
 
             var at = $"seed {seed} pair {pair} {a.Position} -> {b.Position}";
             Assert.True(mesh.FindPath(a.Position, b.Position, path), $"{at}: no path at all");
-            mesh.TryGetCell(b.Position, out var gx, out var gz);
-            var reachable = MeshChecks.ReachableFrom(mesh, a.Position, links)[gz * mesh.Width + gx];
-            Assert.True(reachable != path.IsPartial, $"{at}: reachable {reachable} but partial {path.IsPartial}");
-            if (reachable)
-            {
-                Assert.Equal(b.Position, path.End);
-            }
-
-            var prev = a.Position;
-            for (var i = 0; i < path.Count; i++)
-            {
-                var crossing = i > 0 && path.IsOffMeshLinkStart(i - 1);
-                if (crossing)
-                {
-                    Assert.Contains(links, l => (l.Link.StartPosition == prev && l.Link.EndPosition == path[i])
-                        || (l.Both && l.Link.EndPosition == prev && l.Link.StartPosition == path[i]));
-                }
-                else
-                {
-                    Assert.True(MeshChecks.SegmentOnWalkable(mesh, prev, path[i]), $"{at}: stretch to corner {i} leaves the walkable cells");
-                }
-
-                prev = path[i];
-            }
+            MeshChecks.AssertWalkedOrCrossed(mesh, a.Position, b.Position, path, links, at);
         }
     }
 }

@@ -71,7 +71,7 @@ public sealed class BattleSummaryTests
 
     [Theory]
     [InlineData(3, 1UL, "won")]
-    [InlineData(3, 4UL, "lost")]
+    [InlineData(3, 6UL, "lost")]
     public void Summary_counts_a_fought_battle_as_a_spectator_saw_it_and_shows_what_was_saved(int level, ulong seed, string outcome)
     {
         BattleWitness? witness = null;
