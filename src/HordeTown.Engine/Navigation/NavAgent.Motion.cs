@@ -70,6 +70,12 @@ public sealed partial class NavAgent : IRegistered
             }
         }
 
+        // A sure "no" from the mesh's counts of blocked cells spares the walk; a "yes" needs the walk's clearance.
+        if (mesh.SurelyBlocked(ax, az, bx, bz))
+        {
+            return false;
+        }
+
         var clearance = mesh.SegmentClearance(ax, az, bx, bz, mesh.WalkClearance);
         if (clearance < 0)
         {
@@ -267,7 +273,7 @@ public sealed partial class NavAgent : IRegistered
         if (Corner + 1 < _path.Count && _path.Edges[Corner] < 0)
         {
             var next = _path.Points[Corner + 1];
-            if (mesh.SegmentClearance(X, Z, next.X, next.Z, need) >= 0)
+            if (mesh.SegmentClear(X, Z, next.X, next.Z, need))
             {
                 Corner++;
                 return;
@@ -275,7 +281,7 @@ public sealed partial class NavAgent : IRegistered
         }
 
         var current = _path.Points[Corner];
-        if (mesh.SegmentClearance(X, Z, current.X, current.Z, need) < 0)
+        if (!mesh.SegmentClear(X, Z, current.X, current.Z, need))
         {
             system.QueueSearch(this);
         }
@@ -293,15 +299,15 @@ public sealed partial class NavAgent : IRegistered
         var need = mesh.WalkClearance;
         if (cell != here || cell < 0)
         {
-            if (mesh.SegmentClearance(X, Z, nx, nz, need) < 0)
+            if (!mesh.SegmentClear(X, Z, nx, nz, need))
             {
                 // Keep the part of the motion along the border.
-                if (mesh.SegmentClearance(X, Z, nx, Z, need) >= 0)
+                if (mesh.SegmentClear(X, Z, nx, Z, need))
                 {
                     nz = Z;
                     Vel.Y = 0;
                 }
-                else if (mesh.SegmentClearance(X, Z, X, nz, need) >= 0)
+                else if (mesh.SegmentClear(X, Z, X, nz, need))
                 {
                     nx = X;
                     Vel.X = 0;

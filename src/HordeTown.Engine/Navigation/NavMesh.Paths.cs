@@ -60,7 +60,7 @@ public sealed partial class NavMesh
             partial = true;
         }
 
-        if (SegmentClearance(start.X, start.Z, goal.X, goal.Z, WalkClearance) >= 0)
+        if (SegmentClear(start.X, start.Z, goal.X, goal.Z, WalkClearance))
         {
             path.Add(goal);
             path.IsPartial = partial;
@@ -227,5 +227,5 @@ public sealed partial class NavMesh
         }
     }
 
-    private bool Sees(Vector3 a, Vector3 b) => SegmentClearance(a.X, a.Z, b.X, b.Z, WalkClearance) >= 0;
+    private bool Sees(Vector3 a, Vector3 b) => SegmentClear(a.X, a.Z, b.X, b.Z, WalkClearance);
 }

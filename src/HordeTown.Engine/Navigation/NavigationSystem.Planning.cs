@@ -124,7 +124,7 @@ public sealed partial class NavigationSystem
                     return;
                 }
 
-                if (path.Count < MaxCornersBeforeSearch && mesh.SegmentClearance(end.X, end.Z, destination.X, destination.Z, mesh.WalkClearance) >= 0)
+                if (path.Count < MaxCornersBeforeSearch && mesh.SegmentClear(end.X, end.Z, destination.X, destination.Z, mesh.WalkClearance))
                 {
                     path.Add(destination);
                     return;
