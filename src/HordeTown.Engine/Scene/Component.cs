@@ -59,6 +59,15 @@ public abstract class Component
     /// <summary>The latest of this component's unfinished routines, linked to the earlier ones.</summary>
     internal RoutineHandle? Routines { get; set; }
 
+    /// <summary>A recycled copy's component as a new one is, before the template's fields are copied in.</summary>
+    internal void ResetForReuse()
+    {
+        _enabled = true;
+        _lifecycle = new();
+        IsRemoved = false;
+        Routines = null;
+    }
+
     /// <summary>Tells this component's routines that it is gone; they end at their next pass.</summary>
     internal void EndRoutines()
     {

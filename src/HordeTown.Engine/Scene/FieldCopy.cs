@@ -22,10 +22,18 @@ internal sealed class FieldCopy
     private static readonly MethodInfo CopyValueMethod = typeof(FieldCopy).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     private readonly FieldInfo[] _fields;
+    private readonly bool _copiesEveryField;
     private Action<Component, Component, Dictionary<object, object>>? _compiled;
     private int _copies;
 
-    private FieldCopy(Type type) => _fields = CopiedFields(type);
+    private FieldCopy(Type type)
+    {
+        _fields = CopiedFields(type);
+        _copiesEveryField = _fields.Length == AllFields(type).Count();
+    }
+
+    /// <summary>Every field of the type is copied: a used instance with the fields copied in is a new one.</summary>
+    public bool CopiesEveryField => _copiesEveryField;
 
     public static FieldCopy Of(Type type) => Cache.GetOrAdd(type, static t => new FieldCopy(t));
 
@@ -160,20 +168,17 @@ internal sealed class FieldCopy
         type == typeof(string)
         || (type.IsValueType && !typeof(IInstanceCopy).IsAssignableFrom(Nullable.GetUnderlyingType(type) ?? type));
 
-    private static FieldInfo[] CopiedFields(Type type)
+    private static FieldInfo[] CopiedFields(Type type) =>
+        AllFields(type).Where(f => !f.IsInitOnly && f.GetCustomAttribute<NotCopiedAttribute>() is null).ToArray();
+
+    private static IEnumerable<FieldInfo> AllFields(Type type)
     {
-        var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!f.IsInitOnly && f.GetCustomAttribute<NotCopiedAttribute>() is null)
-                {
-                    fields.Add(f);
-                }
+                yield return f;
             }
         }
-
-        return fields.ToArray();
     }
 }

@@ -48,7 +48,13 @@ internal static class Instantiator
         for (var i = 0; i < sources.Count; i++)
         {
             var src = sources[i];
-            var copy = new SceneObject(world, src.Name, src.Components.Count, src.Transform.ChildRoom);
+            var copy = i == 0 && src.RecyclesCopies ? Reborn(world, src, scratch.Reused) : null;
+            copy ??= new SceneObject(world, src.Name, src.Components.Count, src.Transform.ChildRoom);
+            if (i == 0 && src.RecyclesCopies)
+            {
+                copy.RecycleSource = src;
+            }
+
             copies.Add(copy);
             map[src] = copy;
             map[src.Transform] = copy.Transform;
@@ -87,7 +93,7 @@ internal static class Instantiator
                     continue;
                 }
 
-                var dst = (Component)Activator.CreateInstance(srcComponent.GetType())!;
+                var dst = TakeReused(scratch.Reused, srcComponent.GetType()) ?? (Component)Activator.CreateInstance(srcComponent.GetType())!;
                 dst.SceneObject = copies[i];
                 map[srcComponent] = dst;
                 pairs.Add((srcComponent, dst));
@@ -119,6 +125,28 @@ internal static class Instantiator
         return root;
     }
 
+    /// <summary>A kept copy of a recycling template, brought back as a just-made object; null when none is kept.</summary>
+    private static SceneObject? Reborn(SceneWorld world, SceneObject source, List<Component> reused)
+    {
+        var copy = world.TakeRecycled(source);
+        copy?.Reborn(source.Name, reused);
+        return copy;
+    }
+
+    /// <summary>The recycled copy's next old component, as a new one, when it is of the type wanted (it always is: only such copies are kept).</summary>
+    private static Component? TakeReused(List<Component> reused, Type type)
+    {
+        if (reused.Count == 0 || reused[0].GetType() != type)
+        {
+            return null;
+        }
+
+        var component = reused[0];
+        reused.RemoveAt(0);
+        component.ResetForReuse();
+        return component;
+    }
+
     private sealed class Scratch
     {
         public readonly List<SceneObject> Sources = new();
@@ -126,6 +154,7 @@ internal static class Instantiator
         public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
         public readonly List<Component> Components = new();
         public readonly List<(Component Src, Component Dst)> Pairs = new();
+        public readonly List<Component> Reused = new();
 
         /// <summary>Lets go of everything copied, so nothing of it is kept alive here.</summary>
         public void Clear()
@@ -135,6 +164,7 @@ internal static class Instantiator
             Map.Clear();
             Components.Clear();
             Pairs.Clear();
+            Reused.Clear();
         }
     }
 

@@ -38,6 +38,13 @@ public sealed class SceneObject
     /// <summary>False once the object has been destroyed (or its scene unloaded).</summary>
     public bool IsAlive { get; private set; } = true;
 
+    /// <summary>
+    /// Which life this object is in: 0 when made, one more each time a recycled copy is made again from it
+    /// (see <see cref="Template.RecycleCopies"/>). A holder of such a copy keeps the life it saw with the
+    /// reference, so that a copy gone and made again for someone else is not taken for its own.
+    /// </summary>
+    public int Life { get; private set; }
+
     /// <summary>Kept across scene loads when set.</summary>
     public bool SurvivesSceneLoad { get; set; }
 
@@ -72,6 +79,12 @@ public sealed class SceneObject
 
     /// <summary>Its place in the world's scene order while it is registered.</summary>
     internal LinkedListNode<SceneObject>? SceneNode { get; set; }
+
+    /// <summary>On a template root: its copies are kept when destroyed and made again from.</summary>
+    internal bool RecyclesCopies { get; set; }
+
+    /// <summary>On a copy of such a root: the root it was copied from, where it goes back to when destroyed.</summary>
+    internal SceneObject? RecycleSource { get; set; }
 
     public bool CompareTag(string tag) => _tag == tag;
 
@@ -240,6 +253,27 @@ public sealed class SceneObject
         {
             c.EndRoutines();
         }
+    }
+
+    /// <summary>
+    /// Brings a recycled copy back as a just-made object: alive in a new life, no tag, active, no components
+    /// (its old ones go to <paramref name="oldComponents"/> to be made again), placed nowhere, and last in
+    /// scene order with a fresh id, as the constructor leaves a new one.
+    /// </summary>
+    internal void Reborn(string name, List<Component> oldComponents)
+    {
+        oldComponents.AddRange(_components);
+        _components.Clear();
+        IsAlive = true;
+        Life++;
+        DestroyPending = false;
+        SurvivesSceneLoad = false;
+        _tag = Tags.Untagged;
+        _activeSelf = true;
+        ActiveInHierarchy = true;
+        Name = name;
+        Transform.ResetForReuse();
+        Id = World.Register(this);
     }
 
     internal void OnParentChanged() => RefreshActiveInHierarchy();

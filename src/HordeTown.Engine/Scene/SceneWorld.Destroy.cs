@@ -4,7 +4,8 @@ internal sealed partial class SceneWorld
 {
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(SceneObject Target, double Due)> _delayed = new();
+    // Each with the life it was asked for in, so that a recycled copy's new life is not cut short.
+    private readonly List<(SceneObject Target, double Due, int Life)> _delayed = new();
 
     // One pair of scratch lists per nesting level: a destroy hook may destroy another object at once.
     private readonly List<(List<SceneObject> Doomed, List<Component> Components)> _scratch = new();
@@ -26,7 +27,7 @@ internal sealed partial class SceneWorld
     {
         if (obj.IsAlive)
         {
-            _delayed.Add((obj, due));
+            _delayed.Add((obj, due, obj.Life));
         }
     }
 
@@ -43,8 +44,8 @@ internal sealed partial class SceneWorld
     {
         for (var i = 0; i < _delayed.Count; i++)
         {
-            var (target, due) = _delayed[i];
-            if (!target.IsAlive)
+            var (target, due, life) = _delayed[i];
+            if (!target.IsAlive || target.Life != life)
             {
                 _delayed.RemoveAt(i--);
             }
@@ -108,6 +109,8 @@ internal sealed partial class SceneWorld
                 Unregister(o);
                 o.MarkDead();
             }
+
+            Recycle(obj);
         }
         finally
         {
@@ -140,11 +143,21 @@ internal sealed partial class SceneWorld
             }
         }
 
-        foreach (var root in roots)
+        // A scene load keeps no copies for the next scene.
+        _destroyingAll = true;
+        try
         {
-            DestroyNow(root);
+            foreach (var root in roots)
+            {
+                DestroyNow(root);
+            }
+        }
+        finally
+        {
+            _destroyingAll = false;
         }
 
+        _recycled.Clear();
         _destroyQueue.RemoveAll(o => !o.IsAlive);
         _delayed.RemoveAll(d => !d.Target.IsAlive);
         _startQueue.RemoveAll(c => !c.IsAlive);

@@ -17,6 +17,19 @@ public sealed class Template
     /// <summary>The stored root; edit it to change what later copies get.</summary>
     public SceneObject Root { get; }
 
+    /// <summary>
+    /// Copies destroyed whole are kept and made again from for the next copy, exactly as a new copy would be
+    /// made: a fresh id, last in scene order, every field copied from this template, every start-up hook
+    /// again. A copy that gained or lost a child or a component while it lived, or whose components keep
+    /// fields that copying leaves alone, is let go instead. Whoever keeps a reference to a copy across frames
+    /// must keep its <see cref="SceneObject.Life"/> too and check both.
+    /// </summary>
+    public bool RecycleCopies
+    {
+        get => Root.RecyclesCopies;
+        set => Root.RecyclesCopies = value;
+    }
+
     public T? GetComponent<T>() where T : class => Root.GetComponent<T>();
 
     public override string ToString() => $"Template({Name})";

@@ -230,6 +230,20 @@ public sealed partial class Transform
 
     internal void RemoveChildSilently(Transform child) => RemoveChild(child);
 
+    /// <summary>A recycled copy's transform as a new one is: no parent, no children, placed at the origin.</summary>
+    internal void ResetForReuse()
+    {
+        Parent = null;
+        _slot = -1;
+        Array.Clear(_children, 0, _childEnd);
+        _childEnd = 0;
+        _holes = 0;
+        _childVersion = 0;
+        _localPosition = default;
+        _localRotation = Quaternion.Identity;
+        _localScale = Vector3.One;
+    }
+
     internal void CopyLocalFrom(Transform other)
     {
         _localPosition = other._localPosition;

@@ -29,6 +29,13 @@ public sealed class people : Component
 
     private ControllerBrindo? _cpz;
 
+    // The life of the flee point when it was placed: a point gone and made again for another civilian is not ours.
+    [NotCopied]
+    private int _targetLife;
+
+    /// <summary>The flee point this civilian runs to or cowers at is still there.</summary>
+    public bool HasFleePoint => target.ExistsInLife(_targetLife);
+
     /// <summary>The nearest zombie of any horde, standing or fallen; the last one found when there is none now.</summary>
     public SceneObject? FindClosestEnemy()
     {
@@ -54,7 +61,7 @@ public sealed class people : Component
     protected override void OnPhysicsStep()
     {
         var now = Run.Clock.Now;
-        if (target.Exists())
+        if (HasFleePoint)
         {
             if (!(now > timeTempNav))
             {
@@ -108,6 +115,7 @@ public sealed class people : Component
         var back = Run.Random.Range(runDist - 3f, runDist + 3f);
         point.Transform.Position -= point.Transform.Forward * back;
         target = point.Transform;
+        _targetLife = point.Life;
         StandToRun();
         _cpz?.SetDestination(point.Transform.Position);
         timeTempNav = now + 0.5f;

@@ -84,6 +84,9 @@ public static class CivilianTemplates
     {
         var template = run.CreateTemplate(GameNames.PeoplePointPath);
         template.Root.AddComponent<existTime>().eTime = settings.FleePointLifetime;
+
+        // A point gone is made again for the next frightened civilian; its civilian checks the point's life.
+        template.RecycleCopies = true;
         return template;
     }
 }

@@ -1,5 +1,4 @@
 using HordeTown.Engine.Navigation;
-using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Civilians;
 
@@ -14,5 +13,5 @@ public static class PeopleReadings
 
     public static NavAgent Agent(this people person) => person.GetComponent<NavAgent>()!;
 
-    public static bool Fleeing(this people person) => person.target.Exists();
+    public static bool Fleeing(this people person) => person.HasFleePoint;
 }

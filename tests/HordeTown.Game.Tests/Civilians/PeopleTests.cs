@@ -151,6 +151,31 @@ public sealed class PeopleTests
     }
 
     [Fact]
+    public void A_flee_point_made_again_for_another_civilian_is_not_the_first_ones()
+    {
+        using var yard = new CivilianYard();
+        var first = yard.Civilian(Vector3.Zero);
+        var zombie = yard.Zombie(new Vector3(0, 0, 3));
+        yard.Step();
+        var point = first.target!;
+        zombie.Transform.Position = new Vector3(0, 0, 35);
+        Assert.True(yard.RunUntil(() => !point.Exists(), CivilianSettings.Default.FleePointLifetime + 1f));
+
+        // The next frightened civilian's point is the first one's, made again.
+        var second = yard.Civilian(new Vector3(30, 0, 30));
+        zombie.Transform.Position = new Vector3(30, 0, 33);
+        Assert.True(yard.RunUntil(() => second.Fleeing(), 2f));
+        yard.RunSeconds(0.2f);
+
+        Assert.Same(point, second.target);
+        Assert.True(point.Exists());
+        Assert.False(first.Fleeing());
+        Assert.Equal(0, first.Afraid());
+        Assert.Contains(first.targetWalk!.Position, CivilianYard.Corners);
+        Assert.Equal(1, yard.FleePoints);
+    }
+
+    [Fact]
     public void A_roaming_civilian_picks_a_new_waypoint_every_half_to_one_and_a_half_turnCD()
     {
         using var yard = new CivilianYard();

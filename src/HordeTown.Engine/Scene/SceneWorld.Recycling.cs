@@ -1,0 +1,68 @@
+namespace HordeTown.Engine.Scene;
+
+internal sealed partial class SceneWorld
+{
+    // Enough for a busy fight's worth of one template; copies beyond it are let go.
+    private const int RecycledKeptPerTemplate = 1024;
+
+    // Destroyed copies of templates that recycle them, by the template root they were copied from.
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> _recycled = new(ReferenceEqualityComparer.Instance);
+    private bool _destroyingAll;
+
+    /// <summary>A destroyed copy of <paramref name="source"/> to make the next copy from, if one is kept.</summary>
+    public SceneObject? TakeRecycled(SceneObject source) =>
+        _recycled.TryGetValue(source, out var kept) && kept.TryPop(out var copy) ? copy : null;
+
+    /// <summary>Keeps a copy just destroyed whole, when it is still shaped as its template makes it.</summary>
+    private void Recycle(SceneObject obj)
+    {
+        if (obj.RecycleSource is not { } source || IsTemplateWorld || _destroyingAll || !source.IsAlive || !ShapedAsSource(obj, source))
+        {
+            return;
+        }
+
+        if (!_recycled.TryGetValue(source, out var kept))
+        {
+            kept = new Stack<SceneObject>();
+            _recycled.Add(source, kept);
+        }
+
+        if (kept.Count < RecycledKeptPerTemplate)
+        {
+            kept.Push(obj);
+        }
+    }
+
+    /// <summary>
+    /// One object with the template's components in order, each of a type that copies every field, and none
+    /// waiting for its first frame (that queue would still name it).
+    /// </summary>
+    private static bool ShapedAsSource(SceneObject obj, SceneObject source)
+    {
+        if (obj.Transform.ChildCount != 0 || source.Transform.ChildCount != 0)
+        {
+            return false;
+        }
+
+        var mine = obj.Components;
+        var theirs = source.Components;
+        var k = 0;
+        for (var i = 0; i < theirs.Count; i++)
+        {
+            var wanted = theirs[i];
+            if (wanted.IsRemoved)
+            {
+                continue;
+            }
+
+            if (k >= mine.Count || mine[k].GetType() != wanted.GetType() || mine[k].Lifecycle.StartQueued || !FieldCopy.Of(wanted.GetType()).CopiesEveryField)
+            {
+                return false;
+            }
+
+            k++;
+        }
+
+        return k == mine.Count;
+    }
+}

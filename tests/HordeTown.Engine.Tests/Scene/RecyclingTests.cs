@@ -1,0 +1,154 @@
+using System.Numerics;
+using HordeTown.Engine.Scene;
+using HordeTown.Engine.Tests.TestSupport;
+
+namespace HordeTown.Engine.Tests.Scene;
+
+/// <summary>
+/// Copies of a recycling template are made again from destroyed ones: each must come back exactly as a
+/// new copy would, and nothing that held the old life may take the new one for it.
+/// </summary>
+public class RecyclingTests
+{
+    [Fact]
+    public void A_destroyed_copy_comes_back_as_a_new_copy_would_last_in_scene_order_and_started_over()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var template = Template(t, journal, recycle: true);
+        var first = t.Run.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        var recorder = first.GetComponent<Recorder>()!;
+        t.Step();
+        recorder.Label = "changed";
+        recorder.FieldSetBeforeStart = 5;
+        first.Transform.LocalScale = new Vector3(4);
+        t.Run.Destroy(first);
+        t.Step();
+        var between = t.Run.CreateObject("between", tag: "point");
+        journal.Clear();
+
+        var again = t.Run.Instantiate(template, new Vector3(7, 0, 0), Quaternion.Identity);
+        t.Step();
+
+        Assert.Same(first, again);
+        Assert.Equal(1, again.Life);
+        Assert.True(again.Exists());
+        Assert.Same(recorder, again.GetComponent<Recorder>());
+        Assert.Equal(("point", 0), (recorder.Label, recorder.FieldSetBeforeStart));
+        Assert.Equal(new Vector3(7, 0, 0), again.Transform.Position);
+        Assert.Equal(Vector3.One, again.Transform.LocalScale);
+        Assert.Null(again.Transform.Parent);
+        Assert.Equal(["between", "point"], t.Run.AllObjects.Select(o => o.Name));
+        Assert.Equal([between, again], t.Run.FindAllWithTag("point"));
+        Assert.True(again.Id > between.Id);
+        Assert.Equal(["point:created", "point:enabled", "point:start(0)", "point:physics", "point:frame", "point:after"], journal.Lines);
+    }
+
+    [Fact]
+    public void A_reference_kept_from_the_old_life_does_not_see_the_new_one_and_its_timed_destroy_is_void()
+    {
+        using var t = new TestRun(frameTime: 0.1f, physicsStep: 0.1f);
+        var template = Template(t, new Journal(), recycle: true);
+        var old = t.Run.Instantiate(template);
+        var heldLife = old.Life;
+        t.Run.Destroy(old, 1f);
+        t.Run.Destroy(old);
+        t.Step();
+
+        var again = t.Run.Instantiate(template);
+        Assert.Same(old, again);
+        Assert.False(old.Transform.ExistsInLife(heldLife));
+        Assert.True(again.Transform.ExistsInLife(again.Life));
+
+        // The old life's destroy in a second comes and goes; the new life's own one still counts.
+        t.Run.Destroy(again, 3f);
+        t.Step(20);
+        Assert.True(again.Exists());
+        t.Step(11);
+        Assert.False(again.Exists());
+    }
+
+    [Fact]
+    public void Destroying_a_kept_copy_again_changes_nothing_and_it_still_comes_back_whole()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var template = Template(t, journal, recycle: true);
+        var copy = t.Run.Instantiate(template);
+        t.Step();
+        t.Run.Destroy(copy);
+        t.Step();
+        journal.Clear();
+
+        t.Run.Destroy(copy);
+        t.Run.DestroyImmediate(copy);
+        t.Step();
+        Assert.Empty(journal.Lines);
+
+        var again = t.Run.Instantiate(template);
+        t.Step();
+        Assert.Same(copy, again);
+        Assert.Equal(1, again.Life);
+        Assert.Equal([again], t.Run.FindAllWithTag("point"));
+        Assert.Contains("point:start(0)", journal.Lines);
+    }
+
+    public static TheoryData<string> ChangesOfShape => new() { "added component", "added child", "removed component", "scene load", "plain template" };
+
+    [Theory]
+    [MemberData(nameof(ChangesOfShape))]
+    public void A_copy_that_is_no_longer_shaped_as_its_template_or_outlived_its_scene_is_let_go(string change)
+    {
+        using var t = new TestRun();
+        t.Run.Scenes.Register("next", _ => { });
+        var template = Template(t, new Journal(), recycle: change != "plain template");
+        template.Root.AddComponent<Plain>();
+        var copy = t.Run.Instantiate(template);
+        t.Step();
+        switch (change)
+        {
+            case "added component":
+                copy.AddComponent<Plain>();
+                break;
+            case "added child":
+                t.Run.CreateObject("child", copy.Transform);
+                break;
+            case "removed component":
+                t.Run.Destroy(copy.GetComponent<Plain>()!);
+                break;
+        }
+
+        t.Step();
+        if (change == "scene load")
+        {
+            t.Run.Scenes.Load("next");
+        }
+        else
+        {
+            t.Run.Destroy(copy);
+        }
+
+        t.Step();
+        var next = t.Run.Instantiate(template);
+
+        Assert.NotSame(copy, next);
+        Assert.False(copy.Exists());
+        Assert.Equal(0, next.Life);
+    }
+
+    private static Template Template(TestRun t, Journal journal, bool recycle)
+    {
+        var template = t.Run.CreateTemplate("point");
+        template.Root.Tag = "point";
+        var recorder = template.Root.AddComponent<Recorder>();
+        recorder.Label = "point";
+        recorder.Journal = journal;
+        template.RecycleCopies = recycle;
+        return template;
+    }
+
+    private sealed class Plain : Component
+    {
+        public int Value = 3;
+    }
+}
