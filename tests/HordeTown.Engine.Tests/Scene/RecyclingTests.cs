@@ -45,6 +45,61 @@ public class RecyclingTests
     }
 
     [Fact]
+    public void A_recycled_copy_holds_the_same_engine_state_as_a_new_one_field_for_field()
+    {
+        // Guards every field the engine keeps on objects, transforms and components, new ones included.
+        using var t = new TestRun();
+        var template = Template(t, new Journal(), recycle: true);
+        var used = t.Run.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        t.Step();
+        used.Transform.LocalScale = new Vector3(2);
+        used.SetActive(false);
+        used.GetComponent<Recorder>()!.Enabled = false;
+        t.Run.Destroy(used);
+        t.Step();
+
+        var recycled = t.Run.Instantiate(template, new Vector3(1, 0, 0), Quaternion.Identity);
+        var fresh = t.Run.Instantiate(template, new Vector3(1, 0, 0), Quaternion.Identity);
+        t.Step();
+
+        Assert.Same(used, recycled);
+        Assert.NotSame(recycled, fresh);
+        AssertSameState(fresh, recycled, "Id", "<Life>k__BackingField", "<SceneNode>k__BackingField");
+        AssertSameState(fresh.Transform, recycled.Transform);
+        AssertSameState(fresh.GetComponent<Recorder>()!, recycled.GetComponent<Recorder>()!);
+    }
+
+    private static void AssertSameState(object expected, object actual, params string[] skipped)
+    {
+        for (var type = expected.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                if (skipped.Contains(field.Name) || field.Name.Contains("Id", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                var (a, b) = (field.GetValue(expected), field.GetValue(actual));
+                if (field.FieldType.IsValueType && field.FieldType.Assembly == typeof(SceneObject).Assembly && !field.FieldType.IsEnum)
+                {
+                    // The engine's own structs (a component's bookkeeping) are compared by their fields, but for
+                    // the places in the run's hook lists, which no two components share.
+                    AssertSameState(a!, b!, "Slots");
+                }
+                else if (field.FieldType.IsValueType || field.FieldType == typeof(string))
+                {
+                    Assert.True(Equals(a, b), $"{type.Name}.{field.Name}: {a} new, {b} recycled");
+                }
+                else
+                {
+                    Assert.True((a is null) == (b is null), $"{type.Name}.{field.Name}: {a ?? "null"} new, {b ?? "null"} recycled");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_reference_kept_from_the_old_life_does_not_see_the_new_one_and_its_timed_destroy_is_void()
     {
         using var t = new TestRun(frameTime: 0.1f, physicsStep: 0.1f);
