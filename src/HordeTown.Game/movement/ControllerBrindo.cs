@@ -30,6 +30,9 @@ public class ControllerBrindo : Component
     [NotCopied]
     private GameClock? _clock;
 
+    /// <summary>The frame hook reads the agent's velocity and offset.</summary>
+    protected override object? HookPartner => agent;
+
     public void SetDestination(Vector3 pos) => agent?.SetDestination(pos);
 
     public virtual string? GetCurrentState() => current_state;
