@@ -116,6 +116,33 @@ public sealed class BlockSearchTests
         Assert.All(walkers, w => Assert.True(w.MeshPosition.X > 2.4f && w.Path.End == goal, $"a walker stopped at {w.MeshPosition}"));
     }
 
+    [Fact]
+    public void A_horde_chasing_a_moving_point_searches_without_allocating_once_warmed_up()
+    {
+        using var nav = new NavRun();
+        nav.Area(Vector3.Zero, 30, 30);
+        nav.Blocker(Vector3.Zero, new Vector3(4, 2, 8));
+        var step = 0;
+        // The point jumps from one side of the block to the other, so the horde keeps needing fresh searches round it.
+        Vector3 Goal() => step / 40 % 2 == 0 ? new Vector3(7, 0, 1) : new Vector3(-7, 0, -1);
+        var walkers = Enumerable.Range(0, 8).Select(i => nav.Chaser($"w{i}", new Vector3(-6 + i % 2 * 0.8f, 0, -1.5f + i / 2 * 0.8f), Goal)).ToArray();
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                step++;
+                nav.Frames(1);
+            }
+        }
+
+        Run(200);
+        var searchesBefore = nav.Nav.TotalSearches;
+        var allocated = Allocations.Quietest(() => Run(100));
+
+        Assert.True(nav.Nav.TotalSearches - searchesBefore > 20, "the horde hardly searched");
+        Assert.Equal(0, allocated);
+    }
+
     private static void AssertWalked(NavMesh mesh, Vector3 start, NavPath path, string at)
     {
         var prev = start;
