@@ -8,8 +8,8 @@ namespace HordeTown.Game.Units;
 /// The waits of the units' timed steps (a health bar's three seconds, a fall's three seconds, a rage)
 /// kept as due times in one list rather than a routine each, so that a busy fight starts them without
 /// garbage. They keep the routines' rules: counted in game time, ended in the first frame at or after
-/// their time (after the frame's hooks, in the order they were started), never ended early, and dropped
-/// with the component that started them.
+/// their time (after the frame's hooks, in the order they were started), never ended early, and ended
+/// unanswered when the component that started them is gone by then.
 /// </summary>
 public sealed class UnitTimers : Component
 {
@@ -45,15 +45,16 @@ public sealed class UnitTimers : Component
         {
             while (next < _waits.Count)
             {
+                // The unit is looked at only once its wait is due: a big fight keeps thousands of waits,
+                // and each unit lies somewhere else in memory.
                 var wait = _waits[next++];
-                if (wait.Unit is Component { IsAlive: false })
-                {
-                    continue;
-                }
-
                 if (now + 1e-9 >= wait.Due)
                 {
-                    wait.Unit.TimeUp(wait.Step);
+                    if (wait.Unit is not Component { IsAlive: false })
+                    {
+                        wait.Unit.TimeUp(wait.Step);
+                    }
+
                     continue;
                 }
 
