@@ -13,6 +13,10 @@ internal sealed class TagGrid
     // Below this many objects a scan of the snapshot beats any grid.
     private const int LinearLimit = 24;
 
+    // Searches of one reading answered by a scan before the grid is laid: a search or two (the area
+    // strikes in contacts after the agents moved) costs less by scan than laying the grid does.
+    private const int ScansBeforeGrid = 2;
+
     // Relative allowance for rounding in cell assignment and distances, so pruning never drops a winner.
     private const float Slack = 1e-5f;
 
@@ -40,6 +44,8 @@ internal sealed class TagGrid
     private int[] _items = new int[16];
     private int[] _area = new int[1];
     private bool _areaReady;
+    private bool _gridPending;
+    private int _scans;
 
     public int Count => _count;
 
@@ -77,6 +83,7 @@ internal sealed class TagGrid
         Array.Clear(_transforms, 0, _count);
         _count = 0;
         _nx = 0;
+        _gridPending = false;
         _taken = SnapshotTime.Never;
     }
 
@@ -98,6 +105,7 @@ internal sealed class TagGrid
 
         var best = float.PositiveInfinity;
         var bestIndex = -1;
+        Prepare();
         if (_nx == 0)
         {
             for (var i = 0; i < _count; i++)
@@ -161,6 +169,7 @@ internal sealed class TagGrid
             return;
         }
 
+        Prepare();
         if (_nx == 0)
         {
             for (var i = 0; i < _count; i++)
@@ -375,9 +384,6 @@ internal sealed class TagGrid
         // Each transform is read straight from the array, without going through its object.
         var transforms = _transforms;
         var positions = _positions;
-        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
-        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
-        var finite = 0;
 
         // A tight first loop, so that many transforms are fetched from memory at once.
         for (var i = 0; i < n; i++)
@@ -385,6 +391,32 @@ internal sealed class TagGrid
             positions[i] = transforms[i]!.Position;
         }
 
+        _nx = 0;
+        _areaReady = false;
+        _gridPending = n > LinearLimit;
+        _scans = 0;
+    }
+
+    /// <summary>Lays the grid over the positions read once a reading has had its few scans.</summary>
+    private void Prepare()
+    {
+        if (!_gridPending)
+        {
+            return;
+        }
+
+        if (_scans < ScansBeforeGrid)
+        {
+            _scans++;
+            return;
+        }
+
+        _gridPending = false;
+        var n = _count;
+        var positions = _positions;
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
+        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        var finite = 0;
         for (var i = 0; i < n; i++)
         {
             var p = positions[i];
@@ -398,9 +430,7 @@ internal sealed class TagGrid
             }
         }
 
-        _nx = 0;
-        _areaReady = false;
-        if (n <= LinearLimit || finite == 0)
+        if (finite == 0)
         {
             return;
         }
