@@ -3,6 +3,7 @@ using HordeTown.Engine.Animation;
 using HordeTown.Engine.Math;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.Spatial;
+using HordeTown.Engine.Time;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Movement;
 
@@ -33,6 +34,17 @@ public sealed class people : Component
     [NotCopied]
     private int _targetLife;
 
+    // Kept at hand for the step that every civilian takes: the clock, and the object behind the flee point,
+    // so that a cowering civilian's step reads one object of its point rather than two, and none of its own.
+    [NotCopied]
+    private GameClock? _clock;
+
+    [NotCopied]
+    private Transform? _heldTarget;
+
+    [NotCopied]
+    private SceneObject? _heldTargetObject;
+
     /// <summary>The flee point this civilian runs to or cowers at is still there.</summary>
     public bool HasFleePoint => target.ExistsInLife(_targetLife);
 
@@ -60,8 +72,8 @@ public sealed class people : Component
 
     protected override void OnPhysicsStep()
     {
-        var now = Run.Clock.Now;
-        if (HasFleePoint)
+        var now = (_clock ??= Run.Clock).Now;
+        if (HasFleePointHeld())
         {
             if (!(now > timeTempNav))
             {
@@ -120,6 +132,24 @@ public sealed class people : Component
         _cpz?.SetDestination(point.Transform.Position);
         timeTempNav = now + 0.5f;
         zombie = null;
+    }
+
+    /// <summary><see cref="HasFleePoint"/>, through the object held for the point.</summary>
+    private bool HasFleePointHeld()
+    {
+        var point = target;
+        if (point is null)
+        {
+            return false;
+        }
+
+        if (!ReferenceEquals(point, _heldTarget))
+        {
+            _heldTarget = point;
+            _heldTargetObject = point.SceneObject;
+        }
+
+        return _heldTargetObject!.IsAlive && _heldTargetObject.Life == _targetLife;
     }
 
     /// <summary>Standing up again: the running animation, no cowering pose.</summary>
