@@ -95,6 +95,7 @@ public sealed class PhysicsWorld : RunSystem
         collider.LastPass = -1;
         collider.LastGroup = null;
         collider.GroupNumbering = 0;
+        collider.HearersFor = 0;
         collider.FindGroupSource();
         _objects[_registryCount] = collider.SceneObject;
         _transforms[_registryCount] = collider.Transform;
@@ -406,40 +407,112 @@ public sealed class PhysicsWorld : RunSystem
         }
     }
 
-    /// <summary>Reports the contact to the listening components of <paramref name="self"/>'s object while both sides stay live.</summary>
+    /// <summary>
+    /// Reports the contact to the listening components of <paramref name="self"/>'s object while both
+    /// sides stay live, in list order. The hearers' places are remembered per collider, so a crowd's
+    /// contacts do not walk every component of every object; should a callback change the object's
+    /// components, the plain walk takes over just past the last one told.
+    /// </summary>
     private void Tell(Collider self, int selfSerial, Collider other, int otherSerial)
     {
-        var components = self.SceneObject.Components;
+        var obj = self.SceneObject;
+        var components = obj.Components;
         var count = components.Count; // components added by a callback did not see the contact start
-        for (var k = 0; k < count && k < components.Count; k++)
+        var version = obj.ComponentsVersion;
+        if (self.HearersFor != version + 1)
         {
-            var component = components[k];
-            if (!component.HearsContacts)
-            {
-                continue;
-            }
+            FindHearers(self, components, version);
+        }
 
-            if (!IsLive(self, selfSerial) || !IsLive(other, otherSerial))
+        var hearers = self.HearerCount;
+        if (hearers < 0)
+        {
+            TellFrom(0, count, self, selfSerial, other, otherSerial);
+            return;
+        }
+
+        for (var h = 0; h < hearers; h++)
+        {
+            var k = h == 0 ? self.FirstHearer : self.SecondHearer;
+            if (obj.ComponentsVersion != version)
             {
+                // Only the first can have been told: the walk goes on from the place after it.
+                TellFrom(self.FirstHearer + 1, count, self, selfSerial, other, otherSerial);
                 return;
             }
 
-            if (!component.Lifecycle.EnabledCalled || !component.IsActiveAndEnabled)
+            if (!TellOne(components[k], self, selfSerial, other, otherSerial))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>The plain walk over the components from index <paramref name="from"/>.</summary>
+    private void TellFrom(int from, int count, Collider self, int selfSerial, Collider other, int otherSerial)
+    {
+        var components = self.SceneObject.Components;
+        for (var k = from; k < count && k < components.Count; k++)
+        {
+            var component = components[k];
+            if (component.HearsContacts && !TellOne(component, self, selfSerial, other, otherSerial))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Tells one listening component, when it is enabled; false once either side is no longer live, which ends the report.</summary>
+    private bool TellOne(Component component, Collider self, int selfSerial, Collider other, int otherSerial)
+    {
+        if (!IsLive(self, selfSerial) || !IsLive(other, otherSerial))
+        {
+            return false;
+        }
+
+        if (!component.Lifecycle.EnabledCalled || !component.IsActiveAndEnabled)
+        {
+            return true;
+        }
+
+        try
+        {
+            component.OnContactStart(other);
+        }
+        catch (Exception ex)
+        {
+            if (Run.HookFailed(component, nameof(Component.OnContactStart), ex))
+            {
+                throw;
+            }
+        }
+
+        return true;
+    }
+
+    private static void FindHearers(Collider self, IReadOnlyList<Component> components, int version)
+    {
+        var found = 0;
+        for (var k = 0; k < components.Count; k++)
+        {
+            if (!components[k].HearsContacts)
             {
                 continue;
             }
 
-            try
+            if (found == 0)
             {
-                component.OnContactStart(other);
+                self.FirstHearer = k;
             }
-            catch (Exception ex)
+            else if (found == 1)
             {
-                if (Run.HookFailed(component, nameof(Component.OnContactStart), ex))
-                {
-                    throw;
-                }
+                self.SecondHearer = k;
             }
+
+            found++;
         }
+
+        self.HearerCount = found <= 2 ? found : -1;
+        self.HearersFor = version + 1;
     }
 }

@@ -77,6 +77,9 @@ public sealed class SceneObject
 
     internal bool DestroyPending { get; set; }
 
+    /// <summary>Changes whenever a component is added or taken out, so lists drawn from the components know when to look again.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     /// <summary>Its place in the world's scene order while it is registered.</summary>
     internal LinkedListNode<SceneObject>? SceneNode { get; set; }
 
@@ -223,6 +226,7 @@ public sealed class SceneObject
 
         component.SceneObject = this;
         _components.Add(component);
+        ComponentsVersion++;
         World.OnComponentAdded(component);
 
         // A group named after the collider joined still counts from the next step.
@@ -240,9 +244,14 @@ public sealed class SceneObject
     {
         component.SceneObject = this;
         _components.Add(component);
+        ComponentsVersion++;
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        ComponentsVersion++;
+    }
 
     internal void MarkDead()
     {
@@ -264,6 +273,7 @@ public sealed class SceneObject
     {
         oldComponents.AddRange(_components);
         _components.Clear();
+        ComponentsVersion = 0;
         IsAlive = true;
         Life++;
         DestroyPending = false;

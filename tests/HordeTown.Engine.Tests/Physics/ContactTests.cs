@@ -9,6 +9,16 @@ namespace HordeTown.Engine.Tests.Physics;
 
 public class ContactTests
 {
+    /// <summary>Moves the object away for a step and back for another, so its contacts start again.</summary>
+    private static void Meet(TestRun t, SceneObject obj)
+    {
+        var at = obj.Transform.Position;
+        obj.Transform.Position = at + new Vector3(100, 0, 0);
+        t.Step();
+        obj.Transform.Position = at;
+        t.Step();
+    }
+
     private static (SceneObject Obj, SphereCollider Collider, ContactProbe Probe) Ball(GameRun run,
         string name, Vector3 at, Journal journal, float radius = 0.5f)
     {
@@ -137,6 +147,56 @@ public class ContactTests
         t.Step();
 
         Assert.Equal(["a<b", "b<a"], journal.Lines);
+    }
+
+    public static TheoryData<int> ListenerCounts => new(1, 2, 3, 4);
+
+    /// <summary>
+    /// The listeners' places are remembered between reports: one added inside a report hears only the
+    /// next contact, one removed between steps hears nothing more, and the rest keep list order.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ListenerCounts))]
+    public void Listeners_are_told_in_list_order_while_the_list_changes_in_and_between_reports(int listeners)
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var a = t.Run.CreateObject("a");
+        a.AddComponent<SphereCollider>();
+        var probes = new List<ContactProbe>();
+        for (var i = 0; i < listeners; i++)
+        {
+            a.AddComponent<Recorder>();
+            var probe = a.AddComponent<ContactProbe>();
+            var label = $"p{i}";
+            probe.OnContact = (_, other) => journal.Add($"{label}<{other.SceneObject.Name}");
+            probes.Add(probe);
+        }
+
+        var added = false;
+        probes[0].OnContact += (_, _) =>
+        {
+            if (!added)
+            {
+                added = true;
+                a.AddComponent<ContactProbe>().OnContact = (_, other) => journal.Add($"late<{other.SceneObject.Name}");
+            }
+        };
+        var b = t.Run.CreateObject("b");
+        b.AddComponent<SphereCollider>();
+        var everyone = Enumerable.Range(0, listeners).Select(i => $"p{i}<b").ToList();
+
+        t.Step();
+        Assert.Equal(everyone, journal.Lines);
+
+        journal.Clear();
+        Meet(t, b);
+        Assert.Equal([.. everyone, "late<b"], journal.Lines);
+
+        journal.Clear();
+        t.Run.Destroy(probes[^1]);
+        Meet(t, b);
+        Assert.Equal([.. everyone.SkipLast(1), "late<b"], journal.Lines);
     }
 
     [Fact]
