@@ -4,8 +4,7 @@ internal sealed partial class SceneWorld
 {
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    // Each with the life it was asked for in, so that a recycled copy's new life is not cut short.
-    private readonly List<(SceneObject Target, double Due, int Life)> _delayed = new();
+    private readonly List<(SceneObject Target, double Due)> _delayed = new();
 
     // One pair of scratch lists per nesting level: a destroy hook may destroy another object at once.
     private readonly List<(List<SceneObject> Doomed, List<Component> Components)> _scratch = new();
@@ -27,7 +26,7 @@ internal sealed partial class SceneWorld
     {
         if (obj.IsAlive)
         {
-            _delayed.Add((obj, due, obj.Life));
+            _delayed.Add((obj, due));
         }
     }
 
@@ -44,8 +43,8 @@ internal sealed partial class SceneWorld
     {
         for (var i = 0; i < _delayed.Count; i++)
         {
-            var (target, due, life) = _delayed[i];
-            if (!target.IsAlive || target.Life != life)
+            var (target, due) = _delayed[i];
+            if (!target.IsAlive)
             {
                 _delayed.RemoveAt(i--);
             }
@@ -177,6 +176,20 @@ internal sealed partial class SceneWorld
 
         c.IsRemoved = true;
         c.EndRoutines(); // they end at their next pass
+    }
+
+    /// <summary>A timed destroy asked for the object is still waiting (it would reach a recycled copy's next life).</summary>
+    private bool HasDelayedDestroy(SceneObject obj)
+    {
+        foreach (var (target, _) in _delayed)
+        {
+            if (ReferenceEquals(target, obj))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void MarkPending(SceneObject obj)

@@ -13,10 +13,14 @@ internal sealed partial class SceneWorld
     public SceneObject? TakeRecycled(SceneObject source) =>
         _recycled.TryGetValue(source, out var kept) && kept.TryPop(out var copy) ? copy : null;
 
-    /// <summary>Keeps a copy just destroyed whole, when it is still shaped as its template makes it.</summary>
+    /// <summary>
+    /// Keeps a copy just destroyed whole, when it is still shaped as its template makes it and no timed
+    /// destroy of its old life is still waiting.
+    /// </summary>
     private void Recycle(SceneObject obj)
     {
-        if (obj.RecycleSource is not { } source || IsTemplateWorld || _destroyingAll || !source.IsAlive || !ShapedAsSource(obj, source))
+        if (obj.RecycleSource is not { } source || IsTemplateWorld || _destroyingAll || !source.IsAlive || !ShapedAsSource(obj, source)
+            || HasDelayedDestroy(obj))
         {
             return;
         }

@@ -100,27 +100,42 @@ public class RecyclingTests
     }
 
     [Fact]
-    public void A_reference_kept_from_the_old_life_does_not_see_the_new_one_and_its_timed_destroy_is_void()
+    public void A_reference_kept_from_the_old_life_does_not_see_the_new_one()
     {
-        using var t = new TestRun(frameTime: 0.1f, physicsStep: 0.1f);
+        using var t = new TestRun();
         var template = Template(t, new Journal(), recycle: true);
         var old = t.Run.Instantiate(template);
         var heldLife = old.Life;
-        t.Run.Destroy(old, 1f);
         t.Run.Destroy(old);
         t.Step();
 
         var again = t.Run.Instantiate(template);
+
         Assert.Same(old, again);
         Assert.False(old.Transform.ExistsInLife(heldLife));
         Assert.True(again.Transform.ExistsInLife(again.Life));
+    }
 
-        // The old life's destroy in a second comes and goes; the new life's own one still counts.
-        t.Run.Destroy(again, 3f);
+    [Fact]
+    public void A_copy_destroyed_before_its_timed_destroy_came_is_let_go_and_the_new_copy_lives_its_own_time()
+    {
+        using var t = new TestRun(frameTime: 0.1f, physicsStep: 0.1f);
+        var template = Template(t, new Journal(), recycle: true);
+        var old = t.Run.Instantiate(template);
+        t.Run.Destroy(old, 1f);
+        t.Run.Destroy(old);
+        t.Step();
+
+        var next = t.Run.Instantiate(template);
+        t.Run.Destroy(next, 3f);
         t.Step(20);
-        Assert.True(again.Exists());
+        Assert.NotSame(old, next);
+        Assert.True(next.Exists());
         t.Step(11);
-        Assert.False(again.Exists());
+        Assert.False(next.Exists());
+
+        // Its own timed destroy was the one that ended it, so this copy comes back.
+        Assert.Same(next, t.Run.Instantiate(template));
     }
 
     [Fact]
