@@ -46,23 +46,6 @@ public abstract class Collider : Component
     [NotCopied]
     internal int GroupNumbering;
 
-    /// <summary>
-    /// Where on its object's component list the components that hear contacts are, for the object's
-    /// <see cref="SceneObject.ComponentsVersion"/> one less than <see cref="HearersFor"/> (0: not yet
-    /// looked). Up to two are kept; <see cref="HearerCount"/> is -1 when there are more.
-    /// </summary>
-    [NotCopied]
-    internal int HearersFor;
-
-    [NotCopied]
-    internal int HearerCount;
-
-    [NotCopied]
-    internal int FirstHearer;
-
-    [NotCopied]
-    internal int SecondHearer;
-
     /// <summary>Looks again for the component naming this object's contact group; none while the collider takes no part.</summary>
     internal void FindGroupSource() => GroupSource = Slot >= 0 ? SceneObject.GetComponent<IContactGroup>() : null;
 

@@ -27,6 +27,10 @@ public sealed class PhysicsWorld : RunSystem
     // of through the collider, so the three loads of one collider do not wait on each other.
     private SceneObject?[] _objects = new SceneObject?[64];
     private Transform?[] _transforms = new Transform?[64];
+
+    // Where the listening components are on each registered collider's object, by slot: kept here rather
+    // than on the collider, so a collider made in a fight costs no more memory for it.
+    private ContactHearers[] _hearers = new ContactHearers[64];
     private int _registryCount;
     private int _nextSerial;
     private long _pass;
@@ -88,6 +92,7 @@ public sealed class PhysicsWorld : RunSystem
             Array.Resize(ref _registry, _registry.Length * 2);
             Array.Resize(ref _objects, _registry.Length);
             Array.Resize(ref _transforms, _registry.Length);
+            Array.Resize(ref _hearers, _registry.Length);
         }
 
         collider.Serial = ++_nextSerial;
@@ -95,8 +100,8 @@ public sealed class PhysicsWorld : RunSystem
         collider.LastPass = -1;
         collider.LastGroup = null;
         collider.GroupNumbering = 0;
-        collider.HearersFor = 0;
         collider.FindGroupSource();
+        _hearers[_registryCount] = default;
         _objects[_registryCount] = collider.SceneObject;
         _transforms[_registryCount] = collider.Transform;
         _registry[_registryCount++] = collider;
@@ -114,6 +119,7 @@ public sealed class PhysicsWorld : RunSystem
         _registry[collider.Slot] = moved;
         _objects[collider.Slot] = _objects[last];
         _transforms[collider.Slot] = _transforms[last];
+        _hearers[collider.Slot] = _hearers[last];
         moved.Slot = collider.Slot;
         _registry[last] = null;
         _objects[last] = null;
@@ -415,33 +421,40 @@ public sealed class PhysicsWorld : RunSystem
     /// </summary>
     private void Tell(Collider self, int selfSerial, Collider other, int otherSerial)
     {
+        // A collider switched off by an earlier report would fail every liveness check below: nothing is told.
+        if (self.Serial != selfSerial)
+        {
+            return;
+        }
+
         var obj = self.SceneObject;
         var components = obj.Components;
         var count = components.Count; // components added by a callback did not see the contact start
         var version = obj.ComponentsVersion;
-        if (self.HearersFor != version + 1)
+        ref var known = ref _hearers[self.Slot];
+        if (known.ForVersion != version + 1)
         {
-            FindHearers(self, components, version);
+            known = ContactHearers.Find(components, version);
         }
 
-        var hearers = self.HearerCount;
-        if (hearers < 0)
+        // Read once: a callback may switch colliders off, which moves others into their slots.
+        var hearers = known;
+        if (hearers.Count < 0)
         {
             TellFrom(0, count, self, selfSerial, other, otherSerial);
             return;
         }
 
-        for (var h = 0; h < hearers; h++)
+        for (var h = 0; h < hearers.Count; h++)
         {
-            var k = h == 0 ? self.FirstHearer : self.SecondHearer;
             if (obj.ComponentsVersion != version)
             {
                 // Only the first can have been told: the walk goes on from the place after it.
-                TellFrom(self.FirstHearer + 1, count, self, selfSerial, other, otherSerial);
+                TellFrom(hearers.First + 1, count, self, selfSerial, other, otherSerial);
                 return;
             }
 
-            if (!TellOne(components[k], self, selfSerial, other, otherSerial))
+            if (!TellOne(components[h == 0 ? hearers.First : hearers.Second], self, selfSerial, other, otherSerial))
             {
                 return;
             }
@@ -488,31 +501,5 @@ public sealed class PhysicsWorld : RunSystem
         }
 
         return true;
-    }
-
-    private static void FindHearers(Collider self, IReadOnlyList<Component> components, int version)
-    {
-        var found = 0;
-        for (var k = 0; k < components.Count; k++)
-        {
-            if (!components[k].HearsContacts)
-            {
-                continue;
-            }
-
-            if (found == 0)
-            {
-                self.FirstHearer = k;
-            }
-            else if (found == 1)
-            {
-                self.SecondHearer = k;
-            }
-
-            found++;
-        }
-
-        self.HearerCount = found <= 2 ? found : -1;
-        self.HearersFor = version + 1;
     }
 }
