@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using HordeTown.Engine.Collections;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Scene;
@@ -23,7 +22,7 @@ public sealed class RoutineScheduler
     // list; a bit per slot says whether the pass must look at it, so that thousands of routines asleep
     // until woken cost the pass nothing: a wake, a stop or the owner's end sets the bit again.
     private RoutineHandle?[] _items = new RoutineHandle?[64];
-    private ulong[] _look = new ulong[1];
+    private readonly SlotBits _look = new();
     private int _count;
     private int _holes;
     private bool _ticking;
@@ -68,7 +67,7 @@ public sealed class RoutineScheduler
             if (_items[i] is { } r && r.Owner == owner && !r.IsFinished)
             {
                 r.IsFinished = true;
-                SetLook(i, true);
+                _look.Set(i, true);
                 _stoppedDuringTick |= _ticking;
             }
         }
@@ -79,7 +78,7 @@ public sealed class RoutineScheduler
     {
         if (routine.Slot >= 0)
         {
-            SetLook(routine.Slot, true);
+            _look.Set(routine.Slot, true);
         }
     }
 
@@ -92,7 +91,7 @@ public sealed class RoutineScheduler
         _stoppedDuringTick = false;
         try
         {
-            for (var i = NextLook(0, count); i < count; i = NextLook(i + 1, count))
+            for (var i = _look.Next(0, count); i < count; i = _look.Next(i + 1, count))
             {
                 if (i + HintAhead < count)
                 {
@@ -116,7 +115,7 @@ public sealed class RoutineScheduler
                 }
                 else if (r.Wait == RoutineWait.Woken && !r.Woken)
                 {
-                    SetLook(i, false);
+                    _look.Set(i, false);
                 }
             }
         }
@@ -148,12 +147,12 @@ public sealed class RoutineScheduler
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
-            Array.Resize(ref _look, _items.Length / 64);
+            _look.EnsureSlots(_items.Length);
         }
 
         routine.Slot = _count;
         _items[_count] = routine;
-        SetLook(_count, true);
+        _look.Set(_count, true);
         _count++;
     }
 
@@ -161,7 +160,7 @@ public sealed class RoutineScheduler
     {
         _items[slot]!.Slot = -1;
         _items[slot] = null;
-        SetLook(slot, false);
+        _look.Set(slot, false);
         _holes++;
     }
 
@@ -175,53 +174,17 @@ public sealed class RoutineScheduler
                 continue;
             }
 
-            var look = (_look[read >> 6] & (1UL << (read & 63))) != 0;
             r.Slot = write;
             _items[write] = r;
-            SetLook(write, look);
+            _look.Set(write, _look[read]);
             write++;
         }
 
         Array.Clear(_items, write, _count - write);
-        for (var i = write; i < _count; i++)
-        {
-            SetLook(i, false);
-        }
+        _look.ClearRange(write, _count);
 
         _count = write;
         _holes = 0;
-    }
-
-    private void SetLook(int slot, bool look)
-    {
-        ref var word = ref _look[slot >> 6];
-        var bit = 1UL << (slot & 63);
-        word = look ? word | bit : word & ~bit;
-    }
-
-    /// <summary>The first slot from <paramref name="from"/> on, before <paramref name="end"/>, that the pass must look at; else <paramref name="end"/>.</summary>
-    private int NextLook(int from, int end)
-    {
-        if (from >= end)
-        {
-            return end;
-        }
-
-        var word = from >> 6;
-        var bits = _look[word] & (ulong.MaxValue << (from & 63));
-        var lastWord = (end - 1) >> 6;
-        while (bits == 0)
-        {
-            if (++word > lastWord)
-            {
-                return end;
-            }
-
-            bits = _look[word];
-        }
-
-        var slot = (word << 6) + BitOperations.TrailingZeroCount(bits);
-        return slot < end ? slot : end;
     }
 
     /// <summary>Adds the routine to its owner's, dropping finished ones at the newest end of the chain.</summary>

@@ -1,4 +1,4 @@
-using System.Numerics;
+using HordeTown.Engine.Collections;
 
 namespace HordeTown.Engine.Scene;
 
@@ -15,8 +15,8 @@ internal sealed class HookList
     private readonly HookKind _kind;
     private Component?[] _items = new Component?[64];
 
-    // One bit per slot: set while the slot holds a component that is not paused.
-    private ulong[] _live = new ulong[1];
+    // Set while the slot holds a component that is not paused.
+    private readonly SlotBits _live = new();
     private int _holes;
     private int _iterating;
 
@@ -31,11 +31,11 @@ internal sealed class HookList
         if (Count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
-            Array.Resize(ref _live, _items.Length / 64);
+            _live.EnsureSlots(_items.Length);
         }
 
         component.Lifecycle.Slots[(int)_kind] = Count;
-        SetLive(Count, true);
+        _live.Set(Count, true);
         _items[Count++] = component;
     }
 
@@ -49,7 +49,7 @@ internal sealed class HookList
 
         component.Lifecycle.Slots[(int)_kind] = -1;
         _items[slot] = null;
-        SetLive(slot, false);
+        _live.Set(slot, false);
         _holes++;
     }
 
@@ -59,7 +59,7 @@ internal sealed class HookList
         var slot = component.Lifecycle.Slots[(int)_kind];
         if (slot >= 0)
         {
-            SetLive(slot, false);
+            _live.Set(slot, false);
         }
     }
 
@@ -69,34 +69,12 @@ internal sealed class HookList
         var slot = component.Lifecycle.Slots[(int)_kind];
         if (slot >= 0)
         {
-            SetLive(slot, true);
+            _live.Set(slot, true);
         }
     }
 
     /// <summary>The first slot at or after <paramref name="from"/> and before <paramref name="end"/> that a pass calls, else <paramref name="end"/>.</summary>
-    public int NextLive(int from, int end)
-    {
-        if (from >= end)
-        {
-            return end;
-        }
-
-        var word = from >> 6;
-        var bits = _live[word] & (ulong.MaxValue << (from & 63));
-        var lastWord = (end - 1) >> 6;
-        while (bits == 0)
-        {
-            if (++word > lastWord)
-            {
-                return end;
-            }
-
-            bits = _live[word];
-        }
-
-        var slot = (word << 6) + BitOperations.TrailingZeroCount(bits);
-        return slot < end ? slot : end;
-    }
+    public int NextLive(int from, int end) => _live.Next(from, end);
 
     public void BeginPass()
     {
@@ -128,19 +106,12 @@ internal sealed class HookList
         }
 
         Array.Clear(_items, 0, Count);
-        Array.Clear(_live);
+        _live.Clear();
         Count = 0;
         _holes = 0;
     }
 
     private bool WorthClosing => _holes > 0 && _holes * 4 >= Count;
-
-    private void SetLive(int slot, bool live)
-    {
-        ref var word = ref _live[slot >> 6];
-        var bit = 1UL << (slot & 63);
-        word = live ? word | bit : word & ~bit;
-    }
 
     private void Compact()
     {
@@ -153,18 +124,14 @@ internal sealed class HookList
                 continue;
             }
 
-            var live = (_live[read >> 6] & (1UL << (read & 63))) != 0;
             c.Lifecycle.Slots[(int)_kind] = write;
             _items[write] = c;
-            SetLive(write, live);
+            _live.Set(write, _live[read]);
             write++;
         }
 
         Array.Clear(_items, write, Count - write);
-        for (var i = write; i < Count; i++)
-        {
-            SetLive(i, false);
-        }
+        _live.ClearRange(write, Count);
 
         Count = write;
         _holes = 0;

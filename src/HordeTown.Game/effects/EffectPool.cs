@@ -26,7 +26,7 @@ public sealed class EffectPool : Component
     private readonly List<PooledEffect> _returned = new();
 
     [NotCopied]
-    private readonly List<(PooledEffect Copy, int Show, double Due)> _timed = new();
+    private readonly List<(PooledEffect Copy, int Show)> _timed = new();
 
     // The bursts of the copy being adopted.
     [NotCopied]
@@ -82,7 +82,7 @@ public sealed class EffectPool : Component
         if (copy.Lifetime >= 0f)
         {
             copy.Due = Run.Clock.NowPrecise + copy.Lifetime;
-            _timed.Add((copy, copy.Shows, copy.Due));
+            _timed.Add((copy, copy.Shows));
         }
 
         return shown;
@@ -120,15 +120,15 @@ public sealed class EffectPool : Component
         var kept = 0;
         for (var i = 0; i < _timed.Count; i++)
         {
-            // The copy is looked at only once its show is due, as a big fight keeps many shows going.
-            var (copy, show, due) = _timed[i];
-            if (now + 1e-9 >= due)
+            var (copy, show) = _timed[i];
+            if (!copy.Exists() || !copy.InUse || copy.Shows != show)
             {
-                if (copy.Exists() && copy.InUse && copy.Shows == show)
-                {
-                    Return(copy.SceneObject);
-                }
+                continue;
+            }
 
+            if (now + 1e-9 >= copy.Due)
+            {
+                Return(copy.SceneObject);
                 continue;
             }
 
