@@ -48,11 +48,12 @@ internal static class Instantiator
         for (var i = 0; i < sources.Count; i++)
         {
             var src = sources[i];
-            var copy = i == 0 && src.RecyclesCopies ? Reborn(world, src, scratch.Reused) : null;
+            var recycles = i == 0 && src.World.RecyclesCopiesOf(src);
+            var copy = recycles ? Reborn(world, src, scratch.Reused) : null;
             copy ??= new SceneObject(world, src.Name, src.Components.Count, src.Transform.ChildRoom);
-            if (i == 0 && src.RecyclesCopies)
+            if (recycles)
             {
-                copy.RecycleSource = src;
+                world.NoteRecycleSource(copy, src);
             }
 
             copies.Add(copy);

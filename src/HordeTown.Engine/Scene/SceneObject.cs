@@ -14,6 +14,10 @@ public sealed class SceneObject
     private string _tag = Tags.Untagged;
     private bool _activeSelf = true;
 
+    // Life and death in one word, so that an object is no larger for being recyclable: the lowest bit is
+    // set once it is destroyed, the bits above count its lives.
+    private int _lifeAndDeath;
+
     internal SceneObject(SceneWorld world, string name)
         : this(world, name, 0, 0)
     {
@@ -36,14 +40,14 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>False once the object has been destroyed (or its scene unloaded).</summary>
-    public bool IsAlive { get; private set; } = true;
+    public bool IsAlive => (_lifeAndDeath & 1) == 0;
 
     /// <summary>
     /// Which life this object is in: 0 when made, one more each time a recycled copy is made again from it
     /// (see <see cref="Template.RecycleCopies"/>). A holder of such a copy keeps the life it saw with the
     /// reference, so that a copy gone and made again for someone else is not taken for its own.
     /// </summary>
-    public int Life { get; private set; }
+    public int Life => _lifeAndDeath >> 1;
 
     /// <summary>Kept across scene loads when set.</summary>
     public bool SurvivesSceneLoad { get; set; }
@@ -82,12 +86,6 @@ public sealed class SceneObject
 
     /// <summary>Its place in the world's scene order while it is registered.</summary>
     internal LinkedListNode<SceneObject>? SceneNode { get; set; }
-
-    /// <summary>On a template root: its copies are kept when destroyed and made again from.</summary>
-    internal bool RecyclesCopies { get; set; }
-
-    /// <summary>On a copy of such a root: the root it was copied from, where it goes back to when destroyed.</summary>
-    internal SceneObject? RecycleSource { get; set; }
 
     public bool CompareTag(string tag) => _tag == tag;
 
@@ -255,7 +253,7 @@ public sealed class SceneObject
 
     internal void MarkDead()
     {
-        IsAlive = false;
+        _lifeAndDeath |= 1;
 
         // Components are retired before this, but one added while the object was being destroyed is not.
         foreach (var c in _components)
@@ -274,8 +272,7 @@ public sealed class SceneObject
         oldComponents.AddRange(_components);
         _components.Clear();
         ComponentsVersion = 0;
-        IsAlive = true;
-        Life++;
+        _lifeAndDeath = (Life + 1) << 1;
         DestroyPending = false;
         SurvivesSceneLoad = false;
         _tag = Tags.Untagged;

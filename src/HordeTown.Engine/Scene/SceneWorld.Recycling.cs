@@ -7,7 +7,29 @@ internal sealed partial class SceneWorld
 
     // Destroyed copies of templates that recycle them, by the template root they were copied from.
     private readonly Dictionary<SceneObject, Stack<SceneObject>> _recycled = new(ReferenceEqualityComparer.Instance);
+
+    // Of the template world: the roots whose copies are recycled.
+    private readonly HashSet<SceneObject> _recyclingRoots = new(ReferenceEqualityComparer.Instance);
+
+    // Of the live world: each live copy of such a root, with the root it goes back to when destroyed.
+    private readonly Dictionary<SceneObject, SceneObject> _recycleSources = new(ReferenceEqualityComparer.Instance);
     private bool _destroyingAll;
+
+    public bool RecyclesCopiesOf(SceneObject root) => _recyclingRoots.Count > 0 && _recyclingRoots.Contains(root);
+
+    public void SetRecyclesCopies(SceneObject root, bool recycles)
+    {
+        if (recycles)
+        {
+            _recyclingRoots.Add(root);
+        }
+        else
+        {
+            _recyclingRoots.Remove(root);
+        }
+    }
+
+    public void NoteRecycleSource(SceneObject copy, SceneObject source) => _recycleSources[copy] = source;
 
     /// <summary>A destroyed copy of <paramref name="source"/> to make the next copy from, if one is kept.</summary>
     public SceneObject? TakeRecycled(SceneObject source) =>
@@ -19,8 +41,8 @@ internal sealed partial class SceneWorld
     /// </summary>
     private void Recycle(SceneObject obj)
     {
-        if (obj.RecycleSource is not { } source || IsTemplateWorld || _destroyingAll || !source.IsAlive || !ShapedAsSource(obj, source)
-            || HasDelayedDestroy(obj))
+        if (_recycleSources.Count == 0 || !_recycleSources.Remove(obj, out var source) || _destroyingAll || !source.IsAlive
+            || !ShapedAsSource(obj, source) || HasDelayedDestroy(obj))
         {
             return;
         }
@@ -34,6 +56,15 @@ internal sealed partial class SceneWorld
         if (kept.Count < RecycledKeptPerTemplate)
         {
             kept.Push(obj);
+        }
+    }
+
+    /// <summary>A copy destroyed with its parent is not kept, nor remembered.</summary>
+    private void ForgetRecycleSource(SceneObject obj)
+    {
+        if (_recycleSources.Count > 0)
+        {
+            _recycleSources.Remove(obj);
         }
     }
 

@@ -26,8 +26,8 @@ public sealed class Template
     /// </summary>
     public bool RecycleCopies
     {
-        get => Root.RecyclesCopies;
-        set => Root.RecyclesCopies = value;
+        get => Root.World.RecyclesCopiesOf(Root);
+        set => Root.World.SetRecyclesCopies(Root, value);
     }
 
     public T? GetComponent<T>() where T : class => Root.GetComponent<T>();

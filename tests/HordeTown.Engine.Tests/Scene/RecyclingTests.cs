@@ -64,7 +64,7 @@ public class RecyclingTests
 
         Assert.Same(used, recycled);
         Assert.NotSame(recycled, fresh);
-        AssertSameState(fresh, recycled, "Id", "<Life>k__BackingField", "<SceneNode>k__BackingField");
+        AssertSameState(fresh, recycled, "Id", "_lifeAndDeath", "<SceneNode>k__BackingField");
         AssertSameState(fresh.Transform, recycled.Transform);
         AssertSameState(fresh.GetComponent<Recorder>()!, recycled.GetComponent<Recorder>()!);
     }
