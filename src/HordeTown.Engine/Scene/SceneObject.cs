@@ -15,7 +15,11 @@ public sealed class SceneObject
     private bool _activeSelf = true;
 
     // Life and death in one word, so that an object is no larger for being recyclable: the lowest bit is
-    // set once it is destroyed, the bits above count its lives.
+    // set once it is destroyed, the next one marks a copy of a recycling template, the bits above count
+    // its lives.
+    private const int Dead = 1;
+    private const int RecyclingCopy = 2;
+    private const int LifeShift = 2;
     private int _lifeAndDeath;
 
     internal SceneObject(SceneWorld world, string name)
@@ -40,14 +44,14 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>False once the object has been destroyed (or its scene unloaded).</summary>
-    public bool IsAlive => (_lifeAndDeath & 1) == 0;
+    public bool IsAlive => (_lifeAndDeath & Dead) == 0;
 
     /// <summary>
     /// Which life this object is in: 0 when made, one more each time a recycled copy is made again from it
     /// (see <see cref="Template.RecycleCopies"/>). A holder of such a copy keeps the life it saw with the
     /// reference, so that a copy gone and made again for someone else is not taken for its own.
     /// </summary>
-    public int Life => _lifeAndDeath >> 1;
+    public int Life => _lifeAndDeath >> LifeShift;
 
     /// <summary>Kept across scene loads when set.</summary>
     public bool SurvivesSceneLoad { get; set; }
@@ -86,6 +90,11 @@ public sealed class SceneObject
 
     /// <summary>Its place in the world's scene order while it is registered.</summary>
     internal LinkedListNode<SceneObject>? SceneNode { get; set; }
+
+    /// <summary>A copy of a template that recycles its copies: its holders check its life.</summary>
+    internal bool IsRecyclingCopy => (_lifeAndDeath & RecyclingCopy) != 0;
+
+    internal void MarkRecyclingCopy() => _lifeAndDeath |= RecyclingCopy;
 
     public bool CompareTag(string tag) => _tag == tag;
 
@@ -253,7 +262,7 @@ public sealed class SceneObject
 
     internal void MarkDead()
     {
-        _lifeAndDeath |= 1;
+        _lifeAndDeath |= Dead;
 
         // Components are retired before this, but one added while the object was being destroyed is not.
         foreach (var c in _components)
@@ -272,7 +281,7 @@ public sealed class SceneObject
         oldComponents.AddRange(_components);
         _components.Clear();
         ComponentsVersion = 0;
-        _lifeAndDeath = (Life + 1) << 1;
+        _lifeAndDeath = ((Life + 1) << LifeShift) | RecyclingCopy;
         DestroyPending = false;
         SurvivesSceneLoad = false;
         _tag = Tags.Untagged;

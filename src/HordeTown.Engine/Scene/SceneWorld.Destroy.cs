@@ -110,10 +110,6 @@ internal sealed partial class SceneWorld
             }
 
             Recycle(obj);
-            for (var i = 1; i < doomed.Count; i++)
-            {
-                ForgetRecycleSource(doomed[i]);
-            }
         }
         finally
         {
@@ -161,7 +157,6 @@ internal sealed partial class SceneWorld
         }
 
         _recycled.Clear();
-        _recycleSources.Clear();
         _destroyQueue.RemoveAll(o => !o.IsAlive);
         _delayed.RemoveAll(d => !d.Target.IsAlive);
         _startQueue.RemoveAll(c => !c.IsAlive);

@@ -11,8 +11,8 @@ internal sealed partial class SceneWorld
     // Of the template world: the roots whose copies are recycled.
     private readonly HashSet<SceneObject> _recyclingRoots = new(ReferenceEqualityComparer.Instance);
 
-    // Of the live world: each live copy of such a root, with the root it goes back to when destroyed.
-    private readonly Dictionary<SceneObject, SceneObject> _recycleSources = new(ReferenceEqualityComparer.Instance);
+    // Of the live world: the roots it has made recycling copies of (a handful), found again by name.
+    private readonly List<SceneObject> _sourcesMadeFrom = new();
     private bool _destroyingAll;
 
     public bool RecyclesCopiesOf(SceneObject root) => _recyclingRoots.Count > 0 && _recyclingRoots.Contains(root);
@@ -29,7 +29,14 @@ internal sealed partial class SceneWorld
         }
     }
 
-    public void NoteRecycleSource(SceneObject copy, SceneObject source) => _recycleSources[copy] = source;
+    public void NoteRecycleSource(SceneObject copy, SceneObject source)
+    {
+        copy.MarkRecyclingCopy();
+        if (!_sourcesMadeFrom.Contains(source))
+        {
+            _sourcesMadeFrom.Add(source);
+        }
+    }
 
     /// <summary>A destroyed copy of <paramref name="source"/> to make the next copy from, if one is kept.</summary>
     public SceneObject? TakeRecycled(SceneObject source) =>
@@ -41,7 +48,7 @@ internal sealed partial class SceneWorld
     /// </summary>
     private void Recycle(SceneObject obj)
     {
-        if (_recycleSources.Count == 0 || !_recycleSources.Remove(obj, out var source) || _destroyingAll || !source.IsAlive
+        if (!obj.IsRecyclingCopy || _destroyingAll || SourceNamed(obj.Name) is not { } source || !source.IsAlive
             || !ShapedAsSource(obj, source) || HasDelayedDestroy(obj))
         {
             return;
@@ -59,13 +66,22 @@ internal sealed partial class SceneWorld
         }
     }
 
-    /// <summary>A copy destroyed with its parent is not kept, nor remembered.</summary>
-    private void ForgetRecycleSource(SceneObject obj)
+    /// <summary>
+    /// The root a recycling copy goes back to, by the name copies take from it. A copy renamed into another
+    /// root's name and shape is made again as a copy of that one, which its holders, checking its life, see
+    /// as the new object it is.
+    /// </summary>
+    private SceneObject? SourceNamed(string name)
     {
-        if (_recycleSources.Count > 0)
+        foreach (var source in _sourcesMadeFrom)
         {
-            _recycleSources.Remove(obj);
+            if (source.Name == name)
+            {
+                return source;
+            }
         }
+
+        return null;
     }
 
     /// <summary>
