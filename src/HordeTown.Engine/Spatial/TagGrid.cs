@@ -458,7 +458,8 @@ internal sealed class TagGrid
         var n = members.Count;
         if (_spareObjects.Length < n)
         {
-            var size = System.Math.Max(n, _objects.Length * 2);
+            // The spare matches the arrays in use where they hold the members, so the two do not outgrow each other in turn.
+            var size = _objects.Length >= n ? _objects.Length : System.Math.Max(n, _objects.Length * 2);
             _spareObjects = new SceneObject?[size];
             _spareTransforms = new Transform?[size];
         }
