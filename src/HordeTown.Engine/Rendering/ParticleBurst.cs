@@ -45,10 +45,6 @@ public sealed class ParticleBurst : Component, IRegistered
     [NotCopied]
     private int _registrySlot = -1;
 
-    // Kept at hand: every burst's frame reads it, and the way to it through the run is three objects long.
-    [NotCopied]
-    private Time.GameClock? _clock;
-
     int IRegistered.RegistrySlot
     {
         get => _registrySlot;
@@ -92,7 +88,7 @@ public sealed class ParticleBurst : Component, IRegistered
 
     protected internal override void OnFrame()
     {
-        _age += (_clock ??= Run.Clock).FrameTime;
+        _age += Run.Clock.FrameTime;
         if (_age < Lifetime)
         {
             return;

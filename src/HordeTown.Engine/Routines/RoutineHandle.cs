@@ -10,11 +10,8 @@ namespace HordeTown.Engine.Routines;
 /// </remarks>
 public sealed class RoutineHandle
 {
-    private readonly RoutineScheduler _scheduler;
-
-    internal RoutineHandle(RoutineScheduler scheduler, Component owner, IEnumerator body)
+    internal RoutineHandle(Component owner, IEnumerator body)
     {
-        _scheduler = scheduler;
         Owner = owner;
         Top = body;
     }
@@ -28,7 +25,7 @@ public sealed class RoutineHandle
     public void Wake()
     {
         Woken = true;
-        _scheduler.Look(this);
+        Owner.Run.Routines.Look(this);
     }
 
     internal Component Owner { get; }
@@ -58,7 +55,7 @@ public sealed class RoutineHandle
     internal void EndWithOwner()
     {
         OwnerGone = true;
-        _scheduler.Look(this);
+        Owner.Run.Routines.Look(this);
     }
 
     /// <summary>The owner's routine started before this one (see <see cref="Component.Routines"/>).</summary>

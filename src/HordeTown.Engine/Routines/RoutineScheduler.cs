@@ -39,7 +39,7 @@ public sealed class RoutineScheduler
 
     internal RoutineHandle Start(Component owner, IEnumerator body)
     {
-        var routine = new RoutineHandle(this, owner, body);
+        var routine = new RoutineHandle(owner, body);
         if (owner.IsAlive)
         {
             // Linked to its owner first, so that a first part destroying the owner ends it.

@@ -1,7 +1,7 @@
 namespace HordeTown.Engine.Routines;
 
 /// <summary>What a routine waits for before its next part runs.</summary>
-internal enum RoutineWait
+internal enum RoutineWait : byte
 {
     None,
     Frame,

@@ -3,7 +3,6 @@ using System.Numerics;
 using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Physics;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Time;
 
 namespace HordeTown.Game.Movement;
 
@@ -25,10 +24,6 @@ public class ControllerBrindo : Component
     public Dictionary<int, string>? states;
     public Transform? transform_cached;
     public Vector3 speed;
-
-    // Kept at hand: every unit's frame reads it, and the way to it through the run is three objects long.
-    [NotCopied]
-    private GameClock? _clock;
 
     /// <summary>The frame hook reads the agent's velocity and offset.</summary>
     protected override object? HookPartner => agent;
@@ -80,6 +75,6 @@ public class ControllerBrindo : Component
             agent.BaseOffset = base_height + base_offset;
         }
 
-        jump_cooldown -= (_clock ??= Run.Clock).FrameTime;
+        jump_cooldown -= Run.Clock.FrameTime;
     }
 }
