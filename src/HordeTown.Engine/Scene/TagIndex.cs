@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace HordeTown.Engine.Scene;
 
 /// <summary>Active objects per tag, kept sorted by scene order so searches need no scan or sort.</summary>
@@ -38,28 +40,6 @@ internal sealed class TagIndex
 
     public void Clear() => _byTag.Clear();
 
-    private static int Find(List<SceneObject> list, long id)
-    {
-        int lo = 0, hi = list.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            var midId = list[mid].Id;
-            if (midId == id)
-            {
-                return mid;
-            }
-
-            if (midId < id)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-
-        return ~lo;
-    }
+    private static int Find(List<SceneObject> list, long id) =>
+        IdOrder.Find(CollectionsMarshal.AsSpan(list)!, id);
 }

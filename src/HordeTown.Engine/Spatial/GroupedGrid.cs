@@ -215,30 +215,7 @@ internal sealed class GroupedGrid
         }
     }
 
-    private int IndexInLastReading(long id)
-    {
-        int lo = 0, hi = _lastCount - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            var midId = _lastObjects[mid]!.Id;
-            if (midId == id)
-            {
-                return mid;
-            }
-
-            if (midId < id)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-
-        return -1;
-    }
+    private int IndexInLastReading(long id) => IdOrder.Find(_lastObjects.AsSpan(0, _lastCount), id);
 
     /// <summary>
     /// The group <paramref name="obj"/> had at the last reading, moving <paramref name="last"/> along it; false
