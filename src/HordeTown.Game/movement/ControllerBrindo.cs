@@ -13,7 +13,18 @@ namespace HordeTown.Game.Movement;
 /// </summary>
 public class ControllerBrindo : Component
 {
-    public NavAgent? agent;
+    private NavAgent? _agent;
+
+    public NavAgent? agent
+    {
+        get => _agent;
+        set
+        {
+            _agent = value;
+            _writtenOffset = float.NaN; // a new agent takes the offset at the next frame
+        }
+    }
+
     public float jump_power = 20f;
     public float gravity_multiplier = 1f;
     public AgentLinkMover? agent_link_mover;
@@ -23,10 +34,26 @@ public class ControllerBrindo : Component
     public string? current_state;
     public Dictionary<int, string>? states;
     public Transform? transform_cached;
-    public Vector3 speed;
 
-    /// <summary>The frame hook reads the agent's velocity and offset.</summary>
-    protected override object? HookPartner => agent;
+    // The offset last written to the agent: the frame hook writes only a change, so a crowd's controllers
+    // do not reach into their agents every frame when nobody jumps. Nothing else writes an agent's offset.
+    [NotCopied]
+    private float _writtenOffset = float.NaN;
+
+    /// <summary>The agent's velocity on the ground plane (zero without an agent).</summary>
+    public Vector3 speed
+    {
+        get
+        {
+            if (agent is null)
+            {
+                return Vector3.Zero;
+            }
+
+            var v = agent.Velocity;
+            return new Vector3(v.X, 0, v.Z);
+        }
+    }
 
     public void SetDestination(Vector3 pos) => agent?.SetDestination(pos);
 
@@ -70,9 +97,12 @@ public class ControllerBrindo : Component
     {
         if (agent is not null)
         {
-            var v = agent.Velocity;
-            speed = new Vector3(v.X, 0, v.Z);
-            agent.BaseOffset = base_height + base_offset;
+            var offset = base_height + base_offset;
+            if (BitConverter.SingleToInt32Bits(offset) != BitConverter.SingleToInt32Bits(_writtenOffset))
+            {
+                agent.BaseOffset = offset;
+                _writtenOffset = offset;
+            }
         }
 
         jump_cooldown -= Run.Clock.FrameTime;

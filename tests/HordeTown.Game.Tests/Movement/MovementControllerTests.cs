@@ -29,6 +29,26 @@ public sealed class MovementControllerTests
     }
 
     [Fact]
+    public void A_controller_given_an_agent_puts_it_at_the_controllers_height_from_the_next_frame()
+    {
+        using var battle = new BattleRun(level: 1);
+        battle.Step();
+        var controller = battle.PlayerZombies[0].cpz!;
+        var agent = controller.agent!;
+        var start = agent.BaseOffset;
+
+        // An agent handed over at another height, as a newly made one could be.
+        controller.agent = null;
+        agent.BaseOffset = start + 0.5f;
+        battle.Step();
+        Assert.Equal(start + 0.5f, agent.BaseOffset);
+
+        controller.agent = agent;
+        battle.Step();
+        Assert.Equal(start, agent.BaseOffset);
+    }
+
+    [Fact]
     public void A_jump_lifts_the_model_and_lands_it_back_on_its_start_height()
     {
         using var battle = new BattleRun(level: 1);
