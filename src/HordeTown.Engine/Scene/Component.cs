@@ -127,12 +127,6 @@ public abstract class Component
     /// </summary>
     public void ResumeHook(HookKind pass) => SceneObject.World.Hooks(pass).Resume(this);
 
-    /// <summary>
-    /// Another object this component's per-frame hooks read at once (its agent, say), or null. Hook passes
-    /// ask for its memory a few components ahead, as they do for the component's own.
-    /// </summary>
-    protected internal virtual object? HookPartner => null;
-
     protected internal virtual void OnFrame()
     {
     }
