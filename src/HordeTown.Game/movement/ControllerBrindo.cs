@@ -22,15 +22,49 @@ public class ControllerBrindo : Component
         {
             _agent = value;
             _writtenOffset = float.NaN; // a new agent takes the offset at the next frame
+            Wake();
         }
     }
 
     public float jump_power = 20f;
     public float gravity_multiplier = 1f;
     public AgentLinkMover? agent_link_mover;
-    public float base_height;
-    public float base_offset;
-    public float jump_cooldown;
+    private float _baseHeight;
+    private float _baseOffset;
+    private float _jumpCooldown;
+
+    /// <summary>The model's height above the agent from a jump.</summary>
+    public float base_height
+    {
+        get => _baseHeight;
+        set
+        {
+            _baseHeight = value;
+            Wake();
+        }
+    }
+
+    /// <summary>The agent's height offset when standing.</summary>
+    public float base_offset
+    {
+        get => _baseOffset;
+        set
+        {
+            _baseOffset = value;
+            Wake();
+        }
+    }
+
+    /// <summary>Seconds until the next jump; counts down every frame until it reaches zero or just below, then rests.</summary>
+    public float jump_cooldown
+    {
+        get => _jumpCooldown;
+        set
+        {
+            _jumpCooldown = value;
+            Wake();
+        }
+    }
     public string? current_state;
     public Dictionary<int, string>? states;
     public Transform? transform_cached;
@@ -105,6 +139,22 @@ public class ControllerBrindo : Component
             }
         }
 
-        jump_cooldown -= Run.Clock.FrameTime;
+        _jumpCooldown -= Run.Clock.FrameTime;
+
+        // Idle, the hook would write nothing and only count the cooldown on below zero, which nothing reads:
+        // it rests until an agent, a height or a cooldown is set. A subclass keeps its frames.
+        if (!(_jumpCooldown > 0) && GetType() == typeof(ControllerBrindo))
+        {
+            PauseHook(HookKind.Frame);
+        }
+    }
+
+    // Every write that could give the frame hook work again brings it back, at its place in the frame pass.
+    private void Wake()
+    {
+        if (SceneObject is not null)
+        {
+            ResumeHook(HookKind.Frame);
+        }
     }
 }

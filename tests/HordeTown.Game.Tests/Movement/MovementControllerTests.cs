@@ -22,7 +22,7 @@ public sealed class MovementControllerTests
             Assert.Equal(c.agent!.Velocity.X, c.speed.X);
             Assert.Equal(c.agent.Velocity.Z, c.speed.Z);
             Assert.Null(c.GetCurrentState());
-            Assert.Equal(-3f, c.jump_cooldown, 1);
+            Assert.True(c.jump_cooldown <= 0, $"cooldown {c.jump_cooldown} still running");
         });
         Assert.Equal(offsets, controllers.Select(c => c.agent!.BaseOffset));
         Assert.Contains(controllers, c => c.speed.LengthSquared() > 0.01f);
@@ -75,5 +75,27 @@ public sealed class MovementControllerTests
         battle.Step();
         Assert.Equal(0f, controller.base_height);
         Assert.Equal(start, controller.agent.BaseOffset);
+
+        // The cooldown ran on through the jump, frame by frame, and runs out about a second after it.
+        Assert.Equal(1f - (frames + 1) * 0.02f, controller.jump_cooldown, 3);
+        battle.RunSeconds(1f);
+        Assert.True(controller.jump_cooldown <= 0, $"cooldown {controller.jump_cooldown} still running");
+    }
+
+    [Fact]
+    public void A_second_jump_after_the_controller_came_to_rest_rises_and_counts_down_again()
+    {
+        using var battle = new BattleRun(level: 1);
+        battle.Step();
+        var controller = battle.PlayerZombies[0].cpz!;
+        var start = controller.agent!.BaseOffset;
+        battle.RunSeconds(2f);
+
+        controller.StartRoutine(controller.JumpOverFence(controller.jump_power));
+        battle.Step();
+        battle.Step();
+
+        Assert.True(controller.agent.BaseOffset > start, "the model did not rise on the second jump");
+        Assert.Equal(1f - 2 * 0.02f, controller.jump_cooldown, 3);
     }
 }
