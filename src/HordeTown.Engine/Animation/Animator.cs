@@ -280,6 +280,6 @@ public sealed partial class Animator : Component
 
         _values = _bound.CreateValues();
         _state = _bound.DefaultState;
-        _behaviours = new StateBehaviour[]?[_bound.StateArray.Length];
+        _behaviours = _bound.SharedBehaviourTable ?? new StateBehaviour[]?[_bound.StateArray.Length];
     }
 }

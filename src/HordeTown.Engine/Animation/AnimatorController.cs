@@ -36,6 +36,8 @@ public sealed class AnimatorController
         {
             state.LeavesWithTime = anyTimed || state.TransitionArray.Any(t => t.ExitTime is not null);
         }
+
+        SharedBehaviourTable = SharedTable(states);
     }
 
     public string Name { get; }
@@ -76,6 +78,29 @@ public sealed class AnimatorController
     internal AnimatorTransition[] AnyStateArray => _anyStateTransitions;
 
     internal int[] CreateValues() => (int[])_defaultValues.Clone();
+
+    /// <summary>
+    /// Each state's behaviours by state index, when no state makes its own for each animator: then every
+    /// animator shares this one table, and a new animator makes none. Null otherwise.
+    /// </summary>
+    internal StateBehaviour[]?[]? SharedBehaviourTable { get; }
+
+    private static StateBehaviour[]?[]? SharedTable(AnimatorState[] states)
+    {
+        var table = new StateBehaviour[]?[states.Length];
+        foreach (var state in states)
+        {
+            var shared = state.BehaviourFactories.Length == 0 ? Array.Empty<StateBehaviour>() : state.SharedBehaviours;
+            if (shared is null)
+            {
+                return null;
+            }
+
+            table[state.Index] = shared;
+        }
+
+        return table;
+    }
 
     public override string ToString() => $"AnimatorController({Name})";
 }

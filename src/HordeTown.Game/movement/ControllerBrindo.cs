@@ -66,6 +66,7 @@ public class ControllerBrindo : Component
         }
     }
     public string? current_state;
+    /// <summary>Named states by key, for whoever keeps some here; the controller reads none, so it makes none.</summary>
     public Dictionary<int, string>? states;
     public Transform? transform_cached;
 
@@ -124,7 +125,6 @@ public class ControllerBrindo : Component
 
         base_height = 0;
         base_offset = agent?.BaseOffset ?? 0;
-        states = new Dictionary<int, string>();
     }
 
     protected override void OnFrame()
