@@ -1,6 +1,7 @@
 using System.Numerics;
 using HordeTown.Engine.Collections;
 using HordeTown.Engine.Scene;
+using HordeTown.Engine.Time;
 
 namespace HordeTown.Engine.Rendering;
 
@@ -45,6 +46,10 @@ public sealed class ParticleBurst : Component, IRegistered
     [NotCopied]
     private int _registrySlot = -1;
 
+    // The run's clock, kept so that the frame's step reads the burst alone and not its object.
+    [NotCopied]
+    private GameClock? _clock;
+
     int IRegistered.RegistrySlot
     {
         get => _registrySlot;
@@ -88,7 +93,7 @@ public sealed class ParticleBurst : Component, IRegistered
 
     protected internal override void OnFrame()
     {
-        _age += Run.Clock.FrameTime;
+        _age += (_clock ??= Run.Clock).FrameTime;
         if (_age < Lifetime)
         {
             return;

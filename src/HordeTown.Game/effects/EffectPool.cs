@@ -25,8 +25,13 @@ public sealed class EffectPool : Component
     [NotCopied]
     private readonly List<PooledEffect> _returned = new();
 
+    // Each timed show with its due time at hand, so that the frame's look at the list reads the list alone.
     [NotCopied]
-    private readonly List<(PooledEffect Copy, int Show)> _timed = new();
+    private readonly List<(PooledEffect Copy, int Show, double Due)> _timed = new();
+
+    // No timed show is due before this time.
+    [NotCopied]
+    private double _earliest = double.PositiveInfinity;
 
     // The bursts of the copy being adopted.
     [NotCopied]
@@ -82,7 +87,8 @@ public sealed class EffectPool : Component
         if (copy.Lifetime >= 0f)
         {
             copy.Due = Run.Clock.NowPrecise + copy.Lifetime;
-            _timed.Add((copy, copy.Shows));
+            _timed.Add((copy, copy.Shows, copy.Due));
+            _earliest = System.Math.Min(_earliest, copy.Due);
         }
 
         return shown;
@@ -117,25 +123,10 @@ public sealed class EffectPool : Component
     protected override void OnAfterFrame()
     {
         var now = Run.Clock.NowPrecise;
-        var kept = 0;
-        for (var i = 0; i < _timed.Count; i++)
+        if (now + 1e-9 >= _earliest)
         {
-            var (copy, show) = _timed[i];
-            if (!copy.Exists() || !copy.InUse || copy.Shows != show)
-            {
-                continue;
-            }
-
-            if (now + 1e-9 >= copy.Due)
-            {
-                Return(copy.SceneObject);
-                continue;
-            }
-
-            _timed[kept++] = _timed[i];
+            EndDueShows(now);
         }
-
-        _timed.RemoveRange(kept, _timed.Count - kept);
 
         foreach (var copy in _returned)
         {
@@ -146,6 +137,43 @@ public sealed class EffectPool : Component
         }
 
         _returned.Clear();
+    }
+
+    /// <summary>
+    /// Sends back the copies whose shows are due, in the order shown; a show not due is kept without a look
+    /// at its copy, and one ended or shown again meanwhile is dropped when its time comes.
+    /// </summary>
+    private void EndDueShows(double now)
+    {
+        var kept = 0;
+        var earliest = double.PositiveInfinity;
+
+        // Counted afresh each time round: a copy sent back may show another effect at once.
+        for (var i = 0; i < _timed.Count; i++)
+        {
+            var entry = _timed[i];
+            if (now + 1e-9 >= entry.Due)
+            {
+                var copy = entry.Copy;
+                if (copy.Exists() && copy.InUse && copy.Shows == entry.Show)
+                {
+                    Return(copy.SceneObject);
+                }
+
+                continue;
+            }
+
+            earliest = System.Math.Min(earliest, entry.Due);
+            if (kept != i)
+            {
+                _timed[kept] = entry;
+            }
+
+            kept++;
+        }
+
+        _timed.RemoveRange(kept, _timed.Count - kept);
+        _earliest = earliest;
     }
 
     private PooledEffect? TakeFree(Template template)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
@@ -22,6 +23,10 @@ public sealed class UnitTimers : Component
     [NotCopied]
     private bool _ticking;
 
+    // No wait in the list is due before this time: a frame before it has nothing to end and skips the list.
+    [NotCopied]
+    private double _earliest = double.PositiveInfinity;
+
     public int Count => _waits.Count + _started.Count;
 
     public static UnitTimers Of(GameRun run) => PerScene.Of<UnitTimers>(run, "Unit timers");
@@ -32,22 +37,38 @@ public sealed class UnitTimers : Component
         var wait = new Wait(unit, step, Run.Clock.NowPrecise + MathF.Max(0f, seconds));
 
         // Waits started while others end begin counting at once but are looked at from the next frame, as routines are.
-        (_ticking ? _started : _waits).Add(wait);
+        if (_ticking)
+        {
+            _started.Add(wait);
+        }
+        else
+        {
+            _waits.Add(wait);
+            _earliest = System.Math.Min(_earliest, wait.Due);
+        }
     }
 
     protected override void OnAfterFrame()
     {
         var now = Run.Clock.NowPrecise;
+        if (now + 1e-9 < _earliest)
+        {
+            return;
+        }
+
         var kept = 0;
         var next = 0;
+        var earliest = double.PositiveInfinity;
         _ticking = true;
         try
         {
-            while (next < _waits.Count)
+            // Ending a wait can only start others (into the started list), so the list holds still meanwhile.
+            var waits = CollectionsMarshal.AsSpan(_waits);
+            while (next < waits.Length)
             {
                 // The unit is looked at only once its wait is due: a big fight keeps thousands of waits,
                 // and each unit lies somewhere else in memory.
-                var wait = _waits[next++];
+                var wait = waits[next++];
                 if (now + 1e-9 >= wait.Due)
                 {
                     if (wait.Unit is not Component { IsAlive: false })
@@ -58,7 +79,13 @@ public sealed class UnitTimers : Component
                     continue;
                 }
 
-                _waits[kept++] = wait;
+                earliest = System.Math.Min(earliest, wait.Due);
+                if (kept != next - 1)
+                {
+                    waits[kept] = wait;
+                }
+
+                kept++;
             }
         }
         finally
@@ -66,12 +93,19 @@ public sealed class UnitTimers : Component
             // A step that failed leaves the waits after it as they were.
             while (next < _waits.Count)
             {
+                earliest = System.Math.Min(earliest, _waits[next].Due);
                 _waits[kept++] = _waits[next++];
             }
 
             _waits.RemoveRange(kept, _waits.Count - kept);
+            foreach (var wait in _started)
+            {
+                earliest = System.Math.Min(earliest, wait.Due);
+            }
+
             _waits.AddRange(_started);
             _started.Clear();
+            _earliest = earliest;
             _ticking = false;
         }
     }
