@@ -33,6 +33,13 @@ public sealed class EffectPool : Component
     [NotCopied]
     private double _earliest = double.PositiveInfinity;
 
+    // Copies made so far, of every template and of each: the lists above make room for them as they are made.
+    [NotCopied]
+    private readonly Dictionary<Template, int> _madeOf = new();
+
+    [NotCopied]
+    private int _made;
+
     // The bursts of the copy being adopted.
     [NotCopied]
     private readonly List<ParticleBurst> _bursts = new();
@@ -65,6 +72,7 @@ public sealed class EffectPool : Component
             shown = Run.Instantiate(template, position, rotation);
             copy = Adopt(shown, template);
             shown.Transform.SetParent(parent, keepWorld: true);
+            MakeRoomFor(template);
         }
         else
         {
@@ -191,6 +199,22 @@ public sealed class EffectPool : Component
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Room in the pool's lists for every copy made: they grow as the copies are made (a fight's busiest
+    /// moment), not later, when a crowd of copies comes back at once.
+    /// </summary>
+    private void MakeRoomFor(Template template)
+    {
+        _made++;
+        _madeOf[template] = _madeOf.GetValueOrDefault(template) + 1;
+        FreeOf(template).EnsureCapacity(_madeOf[template]);
+        _returned.EnsureCapacity(_made);
+        _timed.EnsureCapacity(_made);
+
+        // Copies sent back wait as the pool's children; its child array doubles like a list's.
+        Transform.ReserveChildren((int)BitOperations.RoundUpToPowerOf2((uint)_made));
     }
 
     private Stack<PooledEffect> FreeOf(Template template)
