@@ -10,8 +10,7 @@ namespace HordeTown.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>Trigger volumes report contact start and never push anything.</summary>
-    public bool IsTrigger = true;
+    private bool _isTrigger = true;
 
     /// <summary>Registration number in the physics world, 0 while not registered; never reused.</summary>
     [NotCopied]
@@ -25,29 +24,34 @@ public abstract class Collider : Component
     [NotCopied]
     internal bool Warned;
 
-    /// <summary>The component on this object naming its contact group, found when the collider joins or one is added.</summary>
-    [NotCopied]
-    internal IContactGroup? GroupSource;
+    /// <summary>Trigger volumes report contact start and never push anything.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            SettingsChanged();
+        }
+    }
 
-    /// <summary>The contact pass this collider last took part in (0 for none since it joined), its index and group there.</summary>
-    [NotCopied]
-    internal long LastPass;
+    /// <summary>Looks again for the component naming this object's contact group; nothing while the collider takes no part.</summary>
+    internal void FindGroupSource()
+    {
+        if (Slot >= 0)
+        {
+            Run.System<PhysicsWorld>().FindGroupSource(this);
+        }
+    }
 
-    [NotCopied]
-    internal int LastIndex;
-
-    [NotCopied]
-    internal object? LastGroup;
-
-    /// <summary>The broadphase's number for <see cref="LastGroup"/>, valid while the world's numbering is <see cref="GroupNumbering"/>.</summary>
-    [NotCopied]
-    internal int LastGroupNumber;
-
-    [NotCopied]
-    internal int GroupNumbering;
-
-    /// <summary>Looks again for the component naming this object's contact group; none while the collider takes no part.</summary>
-    internal void FindGroupSource() => GroupSource = Slot >= 0 ? SceneObject.GetComponent<IContactGroup>() : null;
+    /// <summary>The physics world keeps a copy of what it reads every step; a change while registered goes there too.</summary>
+    private protected void SettingsChanged()
+    {
+        if (Slot >= 0)
+        {
+            Run.System<PhysicsWorld>().Refresh(this);
+        }
+    }
 
     /// <summary>World-space bounds from the current transform.</summary>
     public Aabb Bounds

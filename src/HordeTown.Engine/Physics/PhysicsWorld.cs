@@ -21,16 +21,9 @@ namespace HordeTown.Engine.Physics;
 public sealed class PhysicsWorld : RunSystem
 {
     private readonly ContactBroadphase _broadphase = new();
-    private Collider?[] _registry = new Collider?[64];
-
-    // Each registered collider's object and transform, by slot: the snapshot reads them side by side instead
-    // of through the collider, so the three loads of one collider do not wait on each other.
-    private SceneObject?[] _objects = new SceneObject?[64];
-    private Transform?[] _transforms = new Transform?[64];
-
-    // Where the listening components are on each registered collider's object, by slot: kept here rather
-    // than on the collider, so a collider made in a fight costs no more memory for it.
-    private ContactHearers[] _hearers = new ContactHearers[64];
+    // Each registered collider with what the snapshot reads of it, by slot: walked in order, so a ball's step
+    // costs the loads of its object, its transform and its group's namer, and none of the collider's own.
+    private ColliderSlot[] _slots = new ColliderSlot[64];
     private int _registryCount;
     private int _nextSerial;
     private long _pass;
@@ -87,24 +80,23 @@ public sealed class PhysicsWorld : RunSystem
             return;
         }
 
-        if (_registryCount == _registry.Length)
+        if (_registryCount == _slots.Length)
         {
-            Array.Resize(ref _registry, _registry.Length * 2);
-            Array.Resize(ref _objects, _registry.Length);
-            Array.Resize(ref _transforms, _registry.Length);
-            Array.Resize(ref _hearers, _registry.Length);
+            Array.Resize(ref _slots, _slots.Length * 2);
         }
 
         collider.Serial = ++_nextSerial;
         collider.Slot = _registryCount;
-        collider.LastPass = -1;
-        collider.LastGroup = null;
-        collider.GroupNumbering = 0;
-        collider.FindGroupSource();
-        _hearers[_registryCount] = default;
-        _objects[_registryCount] = collider.SceneObject;
-        _transforms[_registryCount] = collider.Transform;
-        _registry[_registryCount++] = collider;
+        _slots[_registryCount++] = new ColliderSlot
+        {
+            Collider = collider,
+            Object = collider.SceneObject,
+            Transform = collider.Transform,
+            GroupSource = collider.SceneObject.GetComponent<IContactGroup>(),
+            LastPass = -1,
+            Serial = collider.Serial,
+        };
+        Refresh(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -115,21 +107,29 @@ public sealed class PhysicsWorld : RunSystem
         }
 
         var last = --_registryCount;
-        var moved = _registry[last]!;
-        _registry[collider.Slot] = moved;
-        _objects[collider.Slot] = _objects[last];
-        _transforms[collider.Slot] = _transforms[last];
-        _hearers[collider.Slot] = _hearers[last];
-        moved.Slot = collider.Slot;
-        _registry[last] = null;
-        _objects[last] = null;
-        _transforms[last] = null;
+        ref var moved = ref _slots[last];
+        moved.Collider.Slot = collider.Slot;
+        _slots[collider.Slot] = moved;
+        moved = default;
         collider.Serial = 0;
         collider.Slot = -1;
-        collider.LastGroup = null;
-        collider.GroupNumbering = 0;
-        collider.GroupSource = null;
     }
+
+    /// <summary>Copies what the snapshot reads of a registered collider's settings.</summary>
+    internal void Refresh(Collider collider)
+    {
+        ref var slot = ref _slots[collider.Slot];
+        slot.IsTrigger = collider.IsTrigger;
+        if (collider is SphereCollider sphere)
+        {
+            slot.IsBall = true;
+            slot.Ball = new Vector4(sphere.Center, sphere.Radius);
+        }
+    }
+
+    /// <summary>Looks again for the component naming a registered collider's contact group.</summary>
+    internal void FindGroupSource(Collider collider) =>
+        _slots[collider.Slot].GroupSource = collider.SceneObject.GetComponent<IContactGroup>();
 
     protected internal override void AfterPhysicsHooks()
     {
@@ -197,17 +197,17 @@ public sealed class PhysicsWorld : RunSystem
         var snapshot = _now;
         var skips = SkipsGroupedPairs;
         var pass = _pass;
+        var slots = _slots;
         var n = 0;
         for (var k = 0; k < _registryCount; k++)
         {
             HintAhead(k);
-            var obj = _objects[k]!;
+            ref var slot = ref slots[k];
+            var obj = slot.Object;
             if (obj.DestroyPending)
             {
                 continue;
             }
-
-            var collider = _registry[k]!;
 
             if (n == snapshot.Capacity)
             {
@@ -217,9 +217,10 @@ public sealed class PhysicsWorld : RunSystem
             // Balls, the common case, are kept as centre and radius; other shapes in full, written in place.
             bool sizeValid;
             Vector3 min, max;
-            if (collider is SphereCollider sphere)
+            if (slot.IsBall)
             {
-                sizeValid = sphere.ComputeSphere(_transforms[k]!, out var center, out var radius);
+                var ball = slot.Ball;
+                sizeValid = SphereCollider.Place(new Vector3(ball.X, ball.Y, ball.Z), ball.W, slot.Transform, out var center, out var radius);
                 var reach = new Vector3(radius);
                 min = center - reach;
                 max = center + reach;
@@ -229,7 +230,7 @@ public sealed class PhysicsWorld : RunSystem
             else
             {
                 ref var shape = ref snapshot.Shapes[n];
-                sizeValid = collider.ComputeShape(out shape);
+                sizeValid = slot.Collider.ComputeShape(out shape);
                 min = shape.Min;
                 max = shape.Max;
                 snapshot.IsBall[n] = false;
@@ -239,7 +240,7 @@ public sealed class PhysicsWorld : RunSystem
                 && float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z);
             if (!sizeValid || !finite)
             {
-                WarnOnce(collider, sizeValid);
+                WarnOnce(slot.Collider, sizeValid);
                 if (!finite)
                 {
                     continue;
@@ -247,34 +248,35 @@ public sealed class PhysicsWorld : RunSystem
             }
 
             // Colliders mostly keep their place from step to step; skipping the unchanged reference spares a write barrier.
+            var collider = slot.Collider;
             if (!ReferenceEquals(_owners[n], collider))
             {
                 _owners[n] = collider;
             }
 
             // Only a collider that was in the last step too, with another group, can bring a pair out of a group.
-            var group = skips ? GroupOf(collider) : null;
-            var wasThere = collider.LastPass == pass - 1;
-            _beforeIndex[n] = wasThere ? collider.LastIndex : -1;
-            var same = ReferenceEquals(collider.LastGroup, group) && collider.GroupNumbering == _groupNumbering;
-            _regrouped[n] = wasThere && !ReferenceEquals(collider.LastGroup, group);
+            var group = skips ? GroupOf(slot.GroupSource) : null;
+            var wasThere = slot.LastPass == pass - 1;
+            _beforeIndex[n] = wasThere ? slot.LastIndex : -1;
+            var same = ReferenceEquals(slot.LastGroup, group) && slot.GroupNumbering == _groupNumbering;
+            _regrouped[n] = wasThere && !ReferenceEquals(slot.LastGroup, group);
             if (!same)
             {
-                collider.LastGroup = group;
-                collider.LastGroupNumber = NumberOf(group);
-                collider.GroupNumbering = _groupNumbering;
+                slot.LastGroup = group;
+                slot.LastGroupNumber = NumberOf(group);
+                slot.GroupNumbering = _groupNumbering;
             }
 
-            collider.LastPass = pass;
-            collider.LastIndex = n;
-            _serials[n] = collider.Serial;
+            slot.LastPass = pass;
+            slot.LastIndex = n;
+            _serials[n] = slot.Serial;
             snapshot.Entries[n] = new BroadphaseEntry
             {
                 Min = min,
                 Max = max,
                 Owner = obj.Id,
-                Trigger = collider.IsTrigger,
-                Group = collider.LastGroupNumber,
+                Trigger = slot.IsTrigger,
+                Group = slot.LastGroupNumber,
             };
             n++;
         }
@@ -291,24 +293,24 @@ public sealed class PhysicsWorld : RunSystem
     }
 
     /// <summary>
-    /// Starts loading the colliders the snapshot reaches next: their objects and transforms, and nearer
-    /// still the component naming the group. Each is loaded as far as the fields read here reach (a
-    /// zombie's state flags sit well past its first two lines).
+    /// Starts loading what the snapshot reaches next: the objects and transforms, and nearer still the
+    /// component naming the group. Each is loaded as far as the fields read here reach (a zombie's state
+    /// flags sit well past its first two lines).
     /// </summary>
     private void HintAhead(int k)
     {
         var far = k + 8;
         if (far < _registryCount)
         {
-            CacheHint.Load(_registry[far], 3);
-            CacheHint.Load(_objects[far], 2);
-            CacheHint.Load(_transforms[far], 3);
+            ref readonly var ahead = ref _slots[far];
+            CacheHint.Load(ahead.Object, 2);
+            CacheHint.Load(ahead.Transform, 3);
         }
 
         var near = k + 4;
         if (near < _registryCount)
         {
-            CacheHint.Load(_registry[near]!.GroupSource, 4);
+            CacheHint.Load(_slots[near].GroupSource, 4);
         }
     }
 
@@ -336,11 +338,8 @@ public sealed class PhysicsWorld : RunSystem
         _groupNumbering++;
     }
 
-    private static object? GroupOf(Collider collider)
-    {
-        var source = collider.GroupSource;
-        return source is Component { IsRemoved: false } ? source.ContactGroup : null;
-    }
+    private static object? GroupOf(IContactGroup? source) =>
+        source is Component { IsRemoved: false } ? source.ContactGroup : null;
 
     /// <summary>Drops references past the live part of the snapshot so destroyed objects can be collected.</summary>
     private void ReleaseSnapshot(int keep)
@@ -431,7 +430,7 @@ public sealed class PhysicsWorld : RunSystem
         var components = obj.Components;
         var count = components.Count; // components added by a callback did not see the contact start
         var version = obj.ComponentsVersion;
-        ref var known = ref _hearers[self.Slot];
+        ref var known = ref _slots[self.Slot].Hearers;
         if (known.ForVersion != version + 1)
         {
             known = ContactHearers.Find(components, version);

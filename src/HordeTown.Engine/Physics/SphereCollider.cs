@@ -6,9 +6,28 @@ namespace HordeTown.Engine.Physics;
 /// <summary>A ball around <see cref="Center"/> (local space); the largest axis of the world scale scales the radius.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
+    private Vector3 _center;
 
-    public Vector3 Center;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            SettingsChanged();
+        }
+    }
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            SettingsChanged();
+        }
+    }
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
@@ -29,15 +48,15 @@ public sealed class SphereCollider : Collider
     }
 
     /// <summary>The world ball alone; the contact pass keeps spheres in this compact form.</summary>
-    internal bool ComputeSphere(out Vector3 center, out float radius) => ComputeSphere(Transform, out center, out radius);
+    internal bool ComputeSphere(out Vector3 center, out float radius) => Place(_center, _radius, Transform, out center, out radius);
 
-    /// <summary>The same, with this collider's transform already at hand.</summary>
-    internal bool ComputeSphere(Transform transform, out Vector3 center, out float radius)
+    /// <summary>The world ball of a local centre and radius under <paramref name="transform"/>; false when the radius was out of range.</summary>
+    internal static bool Place(Vector3 localCenter, float localRadius, Transform transform, out Vector3 center, out float radius)
     {
         var valid = true;
-        radius = Length(Radius, ref valid) * LargestAbs(transform.LossyScale);
+        radius = Length(localRadius, ref valid) * LargestAbs(transform.LossyScale);
         // A ball centred on its object is at the object's position; the same value, without the turn.
-        center = Center == Vector3.Zero ? transform.Position : transform.TransformPoint(Center);
+        center = localCenter == Vector3.Zero ? transform.Position : transform.TransformPoint(localCenter);
         return valid;
     }
 

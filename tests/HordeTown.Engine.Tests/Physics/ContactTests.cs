@@ -406,6 +406,38 @@ public class ContactTests
         Assert.Equal(reported ? 2 : 0, journal.Lines.Count);
     }
 
+    public static TheoryData<string> SettingChanges => new() { "radius", "center", "trigger" };
+
+    [Theory]
+    [MemberData(nameof(SettingChanges))]
+    public void A_ball_whose_settings_change_while_it_takes_part_is_tested_with_the_new_ones(string change)
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var a = Ball(t.Run, "a", Vector3.Zero, journal);
+        var b = Ball(t.Run, "b", new Vector3(change == "trigger" ? 0.5f : 2f, 0, 0), journal);
+        a.Collider.IsTrigger = b.Collider.IsTrigger = change != "trigger";
+        t.Step(2);
+        Assert.Empty(journal.Lines);
+
+        switch (change)
+        {
+            case "radius":
+                b.Collider.Radius = 1.5f;
+                break;
+            case "center":
+                b.Collider.Center = new Vector3(-1f, 0, 0);
+                break;
+            default:
+                b.Collider.IsTrigger = true;
+                break;
+        }
+
+        t.Step();
+
+        Assert.Equal(["a<b", "b<a"], journal.Lines);
+    }
+
     [Fact]
     public void Colliders_of_one_object_never_pair_but_a_parent_and_its_child_do()
     {
