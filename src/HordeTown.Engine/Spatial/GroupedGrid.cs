@@ -36,6 +36,10 @@ internal sealed class GroupedGrid
     private SceneObject?[] _nextObjects = [];
     private Group?[] _nextGroups = [];
 
+    // The other groups of one search, nearest first, with how near each can be.
+    private Group?[] _order = [];
+    private float[] _bounds = [];
+
     /// <summary>
     /// Says that <paramref name="obj"/> may be in another group now: the next reading asks the rule for it
     /// again, while the other objects keep the group they were read in.
@@ -145,8 +149,15 @@ internal sealed class GroupedGrid
         where TRule : struct, IDistanceRule
         where TFilter : struct, ICandidateFilter
     {
-        SceneObject? best = null;
-        var bestMeasure = float.PositiveInfinity;
+        // The other groups nearest first by the rectangles they lie in, so that the first ones found bound the
+        // rest and groups wholly out of reach are passed without a look inside.
+        var count = 0;
+        if (_order.Length < _groups.Count)
+        {
+            _order = new Group[_groups.Count];
+            _bounds = new float[_groups.Count];
+        }
+
         foreach (var group in _groups)
         {
             if (ReferenceEquals(group.Key, excluded))
@@ -154,8 +165,35 @@ internal sealed class GroupedGrid
                 continue;
             }
 
+            var bound = group.Grid.LowerBoundLength(point);
+            var at = count++;
+            while (at > 0 && _bounds[at - 1] > bound)
+            {
+                _order[at] = _order[at - 1];
+                _bounds[at] = _bounds[at - 1];
+                at--;
+            }
+
+            _order[at] = group;
+            _bounds[at] = bound;
+        }
+
+        SceneObject? best = null;
+        var bestMeasure = float.PositiveInfinity;
+        for (var k = 0; k < count; k++)
+        {
+            var group = _order[k]!;
+            _order[k] = null;
+
             // Just above the best so far, so that a tie in another group is still seen and settled by scene order.
             var reach = float.IsPositiveInfinity(bestMeasure) ? limit : MathF.Min(limit, MathF.BitIncrement(bestMeasure));
+            if (_bounds[k] > TRule.ToLength(reach))
+            {
+                // This group and every one after it lie beyond reach.
+                Array.Clear(_order, k, count - k);
+                break;
+            }
+
             var found = group.Grid.Nearest<TRule, TFilter>(point, reach, ref filter, out var measure);
             if (found is not null && (measure < bestMeasure || (measure == bestMeasure && found.Id < best!.Id)))
             {

@@ -40,6 +40,13 @@ internal sealed class TagGrid
     private float _cell;
     private float _inverseCell;
     private float _largestCoordinate;
+
+    // The XZ rectangle of the reading's objects with finite X and Z, and how many those are, found as they are read.
+    private float _boxMinX;
+    private float _boxMaxX;
+    private float _boxMinZ;
+    private float _boxMaxZ;
+    private int _finite;
     private int[] _cellStart = new int[1];
     private int[] _items = new int[16];
     private int[] _area = new int[1];
@@ -82,6 +89,7 @@ internal sealed class TagGrid
         Array.Clear(_objects, 0, _count);
         Array.Clear(_transforms, 0, _count);
         _count = 0;
+        _finite = 0;
         _nx = 0;
         _gridPending = false;
         _taken = SnapshotTime.Never;
@@ -99,6 +107,12 @@ internal sealed class TagGrid
     {
         measure = float.PositiveInfinity;
         if (_count == 0 || !(limit > 0) || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+        {
+            return null;
+        }
+
+        // Nothing can be closer than the rectangle the objects lie in: a search that cannot reach it is over.
+        if (LowerBoundLength(point) > TRule.ToLength(limit))
         {
             return null;
         }
@@ -212,6 +226,26 @@ internal sealed class TagGrid
         {
             into.Add(_objects[i]!);
         }
+    }
+
+    /// <summary>
+    /// A length no object of the reading is closer than to <paramref name="point"/> (a finite point): the
+    /// distance in XZ to the rectangle the objects lie in, less the rounding allowance. Infinite when no
+    /// object has a finite place.
+    /// </summary>
+    public float LowerBoundLength(Vector3 point)
+    {
+        if (_finite == 0)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var dx = MathF.Max(0f, MathF.Max(_boxMinX - point.X, point.X - _boxMaxX));
+        var dz = MathF.Max(0f, MathF.Max(_boxMinZ - point.Z, point.Z - _boxMaxZ));
+        var gap = MathF.Sqrt((dx * dx) + (dz * dz));
+        var largest = MathF.Max(MathF.Max(MathF.Abs(_boxMinX), MathF.Abs(_boxMaxX)), MathF.Max(MathF.Abs(_boxMinZ), MathF.Abs(_boxMaxZ)));
+        var slack = Slack * (MathF.Abs(point.X) + MathF.Abs(point.Z) + largest + gap);
+        return MathF.Max(0f, gap - slack);
     }
 
     private static int Cell(float scaled, int count) =>
@@ -385,11 +419,30 @@ internal sealed class TagGrid
         var transforms = _transforms;
         var positions = _positions;
 
-        // A tight first loop, so that many transforms are fetched from memory at once.
+        // A tight first loop, so that many transforms are fetched from memory at once; the rectangle the
+        // objects lie in is found meanwhile, as the loop waits on memory anyway.
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
+        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        var finite = 0;
         for (var i = 0; i < n; i++)
         {
-            positions[i] = transforms[i]!.Position;
+            var p = transforms[i]!.Position;
+            positions[i] = p;
+            if (IsFiniteXZ(p))
+            {
+                finite++;
+                minX = p.X < minX ? p.X : minX;
+                maxX = p.X > maxX ? p.X : maxX;
+                minZ = p.Z < minZ ? p.Z : minZ;
+                maxZ = p.Z > maxZ ? p.Z : maxZ;
+            }
         }
+
+        _boxMinX = minX;
+        _boxMaxX = maxX;
+        _boxMinZ = minZ;
+        _boxMaxZ = maxZ;
+        _finite = finite;
 
         _nx = 0;
         _areaReady = false;
@@ -413,23 +466,8 @@ internal sealed class TagGrid
 
         _gridPending = false;
         var n = _count;
-        var positions = _positions;
-        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
-        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
-        var finite = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var p = positions[i];
-            if (IsFiniteXZ(p))
-            {
-                finite++;
-                minX = p.X < minX ? p.X : minX;
-                maxX = p.X > maxX ? p.X : maxX;
-                minZ = p.Z < minZ ? p.Z : minZ;
-                maxZ = p.Z > maxZ ? p.Z : maxZ;
-            }
-        }
-
+        float minX = _boxMinX, minZ = _boxMinZ, maxX = _boxMaxX, maxZ = _boxMaxZ;
+        var finite = _finite;
         if (finite == 0)
         {
             return;
