@@ -227,5 +227,5 @@ public sealed partial class NavMesh
         }
     }
 
-    private bool Sees(Vector3 a, Vector3 b) => SegmentClear(a.X, a.Z, b.X, b.Z, WalkClearance);
+    private bool Sees(Vector3 a, Vector3 b) => SightClearMemo(a.X, a.Z, b.X, b.Z);
 }
