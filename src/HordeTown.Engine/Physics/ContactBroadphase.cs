@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace HordeTown.Engine.Physics;
 
@@ -15,6 +16,9 @@ namespace HordeTown.Engine.Physics;
 internal sealed class ContactBroadphase
 {
     private const float SmallestCell = 1e-3f;
+
+    // The six bounds lanes of a filed collider's vector; the last two hold its index and group.
+    private const uint SideLanes = 0x3F;
 
     private const int Unset = 0;
     private const int Mixed = -1;
@@ -258,13 +262,7 @@ internal sealed class ContactBroadphase
 
             ref readonly var e = ref entries[i];
             ref var f = ref filed[cellStart[c + 1]++];
-            f.MinX = e.Min.X;
-            f.MaxX = e.Max.X;
-            f.MinZ = e.Min.Z;
-            f.MaxZ = e.Max.Z;
-            f.MinY = e.Min.Y;
-            f.MaxY = e.Max.Y;
-            f.Index = i;
+            f = FiledBounds.Of(e, i);
             f.Group = e.Group;
             groups |= e.Group;
             var shared = _cellGroup[c];
@@ -302,9 +300,10 @@ internal sealed class ContactBroadphase
                 for (var a = start; a < cellEnd; a++)
                 {
                     ref readonly var fa = ref filed[a];
+                    var reach = fa.Reach;
                     for (var b = a + 1; b < ownEnd; b++)
                     {
-                        if (Touch(fa, filed[b]))
+                        if (Touch(reach, filed[b]))
                         {
                             Emit(entries, fa.Index, filed[b].Index, ref pairs, ref count);
                         }
@@ -312,7 +311,7 @@ internal sealed class ContactBroadphase
 
                     for (var b = nextStart; b < nextEnd; b++)
                     {
-                        if (Touch(fa, filed[b]))
+                        if (Touch(reach, filed[b]))
                         {
                             Emit(entries, fa.Index, filed[b].Index, ref pairs, ref count);
                         }
@@ -354,15 +353,21 @@ internal sealed class ContactBroadphase
                 AddRange(ranges, ref n, c + stride - 1, group, cellStart, cellGroup);
                 AddRange(ranges, ref n, c + stride, group, cellStart, cellGroup);
                 AddRange(ranges, ref n, c + stride + 1, group, cellStart, cellGroup);
+                if (own && n == 0)
+                {
+                    continue;
+                }
+
                 for (var a = start; a < cellEnd; a++)
                 {
                     ref readonly var fa = ref filed[a];
+                    var reach = fa.Reach;
                     if (!own)
                     {
                         for (var b = a + 1; b < cellEnd; b++)
                         {
                             ref readonly var fb = ref filed[b];
-                            if (Touch(fa, fb) && !SameGroup(fa, fb))
+                            if (Touch(reach, fb) && !SameGroup(fa.Group, fb.Group))
                             {
                                 Emit(entries, fa.Index, fb.Index, ref pairs, ref count);
                             }
@@ -375,7 +380,7 @@ internal sealed class ContactBroadphase
                         for (var b = ranges[r]; b < end; b++)
                         {
                             ref readonly var fb = ref filed[b];
-                            if (Touch(fa, fb) && !SameGroup(fa, fb))
+                            if (Touch(reach, fb) && !SameGroup(fa.Group, fb.Group))
                             {
                                 Emit(entries, fa.Index, fb.Index, ref pairs, ref count);
                             }
@@ -419,7 +424,8 @@ internal sealed class ContactBroadphase
         {
             var i = _wide[w];
             ref readonly var e = ref entries[i];
-            var probe = new FiledBounds { MinX = e.Min.X, MaxX = e.Max.X, MinZ = e.Min.Z, MaxZ = e.Max.Z, MinY = e.Min.Y, MaxY = e.Max.Y, Group = e.Group };
+            var probe = FiledBounds.Of(e, i);
+            var reach = probe.Reach;
 
             // A filed collider reaching into these bounds has its lower corner at most a cell below them.
             var x0 = CellX(e.Min.X - cell);
@@ -431,7 +437,7 @@ internal sealed class ContactBroadphase
                 var end = _cellStart[(x * stride) + z1 + 2];
                 for (var b = _cellStart[(x * stride) + z0 + 1]; b < end; b++)
                 {
-                    if (Touch(probe, _filed[b]) && !SameGroup(probe, _filed[b]))
+                    if (Touch(reach, _filed[b]) && !SameGroup(probe.Group, _filed[b].Group))
                     {
                         Emit(entries, i, _filed[b].Index, ref pairs, ref count);
                     }
@@ -440,9 +446,8 @@ internal sealed class ContactBroadphase
 
             for (var v = w + 1; v < wide; v++)
             {
-                ref readonly var o = ref entries[_wide[v]];
-                var other = new FiledBounds { MinX = o.Min.X, MaxX = o.Max.X, MinZ = o.Min.Z, MaxZ = o.Max.Z, MinY = o.Min.Y, MaxY = o.Max.Y, Group = o.Group };
-                if (Touch(probe, other) && !SameGroup(probe, other))
+                var other = FiledBounds.Of(entries[_wide[v]], _wide[v]);
+                if (Touch(reach, other) && !SameGroup(probe.Group, other.Group))
                 {
                     Emit(entries, i, _wide[v], ref pairs, ref count);
                 }
@@ -452,13 +457,17 @@ internal sealed class ContactBroadphase
         return count;
     }
 
-    // One branch for the whole test: overlaps are rare, so it is nearly always predicted right.
+    /// <summary>
+    /// Whether the bounds overlap (touching counts): one vector compare of <paramref name="b"/>'s six sides
+    /// against <paramref name="reach"/>, what an overlapping collider's sides can be at most. The bounds are
+    /// finite, so each compare says what the plain one between the two sides says.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Touch(in FiledBounds a, in FiledBounds b) =>
-        !((a.MinX > b.MaxX) | (b.MinX > a.MaxX) | (a.MinZ > b.MaxZ) | (b.MinZ > a.MaxZ) | (a.MinY > b.MaxY) | (b.MinY > a.MaxY));
+    private static bool Touch(Vector256<float> reach, in FiledBounds b) =>
+        (Vector256.LessThanOrEqual(Unsafe.As<FiledBounds, Vector256<float>>(ref Unsafe.AsRef(in b)), reach).ExtractMostSignificantBits() & SideLanes) == SideLanes;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SameGroup(in FiledBounds a, in FiledBounds b) => a.Group != 0 && a.Group == b.Group;
+    private static bool SameGroup(int a, int b) => a != 0 && a == b;
 
     private static void Emit(ReadOnlySpan<BroadphaseEntry> entries, int i, int j, ref int[] pairs, ref int count)
     {
@@ -489,16 +498,35 @@ internal sealed class ContactBroadphase
     /// <summary>What one step's colliders covered: their extent, summed footprint and widest usual footprint.</summary>
     private readonly record struct Covered(float MinX, float MinZ, float MaxX, float MaxZ, double FootprintSum, float Widest);
 
-    /// <summary>A filed collider's bounds, where it came from and its contact group, in cell order.</summary>
+    /// <summary>
+    /// A filed collider's bounds, where it came from and its contact group, in cell order. The upper sides
+    /// are kept negated and the fields in this order, so the whole is one vector of which the first six
+    /// lanes, each at most the other collider's matching <see cref="Reach"/> lane, make an overlap.
+    /// </summary>
     private struct FiledBounds
     {
         public float MinX;
-        public float MaxX;
+        public float NegMaxX;
         public float MinZ;
-        public float MaxZ;
+        public float NegMaxZ;
         public float MinY;
-        public float MaxY;
+        public float NegMaxY;
         public int Index;
         public int Group;
+
+        /// <summary>Per lane, the most the other's side may be: its lower sides up to this one's upper ones, its negated upper sides up to the negated lower ones.</summary>
+        public readonly Vector256<float> Reach => Vector256.Create(-NegMaxX, -MinX, -NegMaxZ, -MinZ, -NegMaxY, -MinY, 0f, 0f);
+
+        public static FiledBounds Of(in BroadphaseEntry e, int index) => new()
+        {
+            MinX = e.Min.X,
+            NegMaxX = -e.Max.X,
+            MinZ = e.Min.Z,
+            NegMaxZ = -e.Max.Z,
+            MinY = e.Min.Y,
+            NegMaxY = -e.Max.Y,
+            Index = index,
+            Group = e.Group,
+        };
     }
 }
