@@ -16,8 +16,29 @@ public sealed partial class Animator : Component
 
     private static readonly StateBehaviour[] NoBehaviours = [];
 
+    private AnimatorController? _controller;
+
+    private static int _controllerChanges;
+
     /// <summary>Shared state machine; changing it restarts this animator from the new controller's defaults.</summary>
-    public AnimatorController? Controller;
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            if (!ReferenceEquals(value, _controller))
+            {
+                _controller = value;
+                Interlocked.Increment(ref _controllerChanges);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Grows whenever any animator is given another controller, the one way its parameters go back to their
+    /// defaults once it runs: a caller remembering a value it set can trust it while this stays the same.
+    /// </summary>
+    public static int ControllerChanges => Volatile.Read(ref _controllerChanges);
 
     /// <summary>Multiplies every state's speed; 0 holds the pose, negatives count as 0.</summary>
     public float Speed = 1f;

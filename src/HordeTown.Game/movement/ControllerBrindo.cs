@@ -22,9 +22,15 @@ public class ControllerBrindo : Component
         {
             _agent = value;
             _writtenOffset = float.NaN; // a new agent takes the offset at the next frame
+            Interlocked.Increment(ref _agentChanges);
             Wake();
         }
     }
+
+    private static int _agentChanges;
+
+    /// <summary>Grows whenever any controller is given an agent: a caller holding a controller's agent can trust it while this stays the same.</summary>
+    public static int AgentChanges => Volatile.Read(ref _agentChanges);
 
     public float jump_power = 20f;
     public float gravity_multiplier = 1f;

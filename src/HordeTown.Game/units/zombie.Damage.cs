@@ -59,7 +59,7 @@ public sealed partial class zombie
         }
 
         dieDO = false;
-        ani?.SetBool(AnimParams.Run, false);
+        ShowRunning(false);
         ani?.SetTrigger(AnimParams.Recover);
     }
 

@@ -50,6 +50,24 @@ public sealed partial class zombie : Component, ITimedUnit
 
     private ManagerLink _manager;
 
+    // The run flag as this zombie last gave it to that animator, and the count of controller changes then:
+    // only zombie code writes a zombie's run flag, so while both hold, writing the same value again changes
+    // nothing and the animator need not be reached. Copies start knowing nothing.
+    [NotCopied]
+    private Animator? _runShownOn;
+    [NotCopied]
+    private bool _runShown;
+    [NotCopied]
+    private int _runShownAt;
+
+    // The agent the controller had when last asked, and the count of agent changes then.
+    [NotCopied]
+    private ControllerBrindo? _agentOf;
+    [NotCopied]
+    private NavAgent? _agent;
+    [NotCopied]
+    private int _agentAt;
+
     // The last run's navigation, shared rather than held per member so a new zombie stays as small as before;
     // a member of another run finds it is not its own and looks again.
     private static NavigationSystem? lastNavigation;
@@ -163,12 +181,12 @@ public sealed partial class zombie : Component, ITimedUnit
         var here = Transform.Position;
         if (!VectorMath.ApproximatelyEqual(here, pos))
         {
-            ani?.SetBool(AnimParams.Run, true);
+            ShowRunning(true);
             pos = here;
         }
         else
         {
-            ani?.SetBool(AnimParams.Run, false);
+            ShowRunning(false);
         }
 
         var now = Run.Clock.Now;
@@ -187,8 +205,39 @@ public sealed partial class zombie : Component, ITimedUnit
             var point = targetPoint!.Position;
             if (Navigation() is not { } navigation || !navigation.RefusesDestination(point))
             {
-                cpz.SetDestination(point);
+                AgentOf(cpz)?.SetDestination(point);
             }
         }
+    }
+
+    /// <summary>Sets the animator's run flag, unless this zombie gave it that very value and nothing can have reset it since.</summary>
+    private void ShowRunning(bool running)
+    {
+        var animator = ani;
+        var changes = Animator.ControllerChanges;
+        if (animator is null
+            || (ReferenceEquals(animator, _runShownOn) && _runShown == running && _runShownAt == changes))
+        {
+            return;
+        }
+
+        animator.SetBool(AnimParams.Run, running);
+        _runShownOn = animator;
+        _runShown = running;
+        _runShownAt = changes;
+    }
+
+    /// <summary>The controller's agent, as <see cref="ControllerBrindo.SetDestination"/> would use it, remembered while no agent changes.</summary>
+    private NavAgent? AgentOf(ControllerBrindo controller)
+    {
+        var changes = ControllerBrindo.AgentChanges;
+        if (!ReferenceEquals(controller, _agentOf) || _agentAt != changes)
+        {
+            _agentOf = controller;
+            _agent = controller.agent;
+            _agentAt = changes;
+        }
+
+        return _agent;
     }
 }
