@@ -18,20 +18,9 @@ public sealed partial class NavAgent : IRegistered
         get => Slot;
         set => Slot = value;
     }
-    [NotCopied] internal NavMesh? PlacedMesh;
     [NotCopied] internal bool PlacementWarned;
-    [NotCopied] internal float X;
-    [NotCopied] internal float Z;
-    [NotCopied] internal float GroundY;
-    [NotCopied] internal float WrittenX;
-    [NotCopied] internal float WrittenZ;
-    [NotCopied] internal int Corner;
-    [NotCopied] internal bool HasPathFlag;
     [NotCopied] internal bool SearchQueued;
     [NotCopied] internal Vector3 MeshDestination;
-    [NotCopied] internal Vector2 Vel;
-    [NotCopied] internal bool Arrived;
-    [NotCopied] internal bool OnLink;
     [NotCopied] internal int LinkCorner;
     [NotCopied] internal Vector3 LinkStart;
     [NotCopied] internal Vector3 LinkEnd;
@@ -42,14 +31,52 @@ public sealed partial class NavAgent : IRegistered
     [NotCopied] private NavMesh? _sightMesh;
     [NotCopied] private float _sightAX, _sightAZ, _sightBX, _sightBZ, _sightSlack;
 
-    [NotCopied] private bool _facingKnown;
-    [NotCopied] private float _yaw;
-    [NotCopied] private Quaternion _writtenRotation;
+    // The step state while the agent is out of the system; in it, the system's array by slot holds it.
+    [NotCopied] private NavAgentState _own;
 
     [NotCopied] private NavigationSystem? _system;
     [NotCopied] private Transform? _body;
 
     internal NavPath PathBuffer => _path;
+
+    internal ref NavAgentState State => ref (Slot >= 0 ? ref NavSystem.StateAt(Slot) : ref _own);
+
+    internal ref NavMesh? PlacedMesh => ref State.PlacedMesh;
+
+    internal ref float X => ref State.X;
+
+    internal ref float Z => ref State.Z;
+
+    internal ref float GroundY => ref State.GroundY;
+
+    internal ref int Corner => ref State.Corner;
+
+    internal ref bool HasPathFlag => ref State.HasPath;
+
+    internal ref Vector2 Vel => ref State.Vel;
+
+    internal ref bool Arrived => ref State.Arrived;
+
+    internal ref bool OnLink => ref State.OnLink;
+
+    /// <summary>The step state to keep in the system's array from now on, with the settings as they stand.</summary>
+    internal NavAgentState StateToRegister()
+    {
+        var state = _own;
+        state.Speed = _speed;
+        state.Acceleration = _acceleration;
+        state.AngularSpeed = _angularSpeed;
+        state.StoppingDistance = _stoppingDistance;
+        state.Radius = _radius;
+        state.BaseOffset = _baseOffset;
+        state.IsStopped = _isStopped;
+        state.AutoTraverse = _autoTraverse;
+        _own = default;
+        return state;
+    }
+
+    /// <summary>Takes the step state back as the agent leaves the system.</summary>
+    internal void KeepState(in NavAgentState state) => _own = state;
 
     /// <summary>The run's navigation, looked up once: destinations are set every step.</summary>
     private NavigationSystem NavSystem => _system ??= Run.System<NavigationSystem>();
@@ -128,53 +155,66 @@ public sealed partial class NavAgent : IRegistered
     }
 
     /// <summary>Takes over a move made to the object by other code since the last step.</summary>
-    internal void SyncFromTransform(NavMesh mesh, Transform body)
+    internal static void SyncFromTransform(NavAgent agent, ref NavAgentState st, NavMesh mesh, Transform body)
     {
-        if (OnLink)
+        if (st.OnLink)
         {
             return;
         }
 
         var p = body.Position;
-        if (MathF.Abs(p.X - WrittenX) <= 1e-4f && MathF.Abs(p.Z - WrittenZ) <= 1e-4f)
+        if (MathF.Abs(p.X - st.WrittenX) <= 1e-4f && MathF.Abs(p.Z - st.WrittenZ) <= 1e-4f)
         {
             return;
         }
 
-        Place(mesh);
+        agent.Place(mesh);
     }
 
     internal void WriteTransform()
     {
-        Body.Position = new Vector3(X, GroundY + _baseOffset, Z);
-        WrittenX = X;
-        WrittenZ = Z;
+        ref var st = ref State;
+        Body.Position = new Vector3(st.X, st.GroundY + _baseOffset, st.Z);
+        st.WrittenX = st.X;
+        st.WrittenZ = st.Z;
     }
 
-    /// <summary>One step along the path: steering, crowd spacing, staying on walkable cells and facing.</summary>
-    internal void StepPath(NavigationSystem system, NavMesh mesh, float dt, int index)
+    /// <summary>The step's <see cref="WriteTransform()"/>, from the state an agent in the system keeps there.</summary>
+    private static void WriteTransform(ref NavAgentState st, Transform body)
     {
-        var speedCap = float.IsFinite(Speed) && Speed > 0 ? Speed : 0f;
-        var accel = float.IsFinite(Acceleration) ? Acceleration : 0f;
-        var stop = float.IsFinite(StoppingDistance) && StoppingDistance > 0 ? StoppingDistance : 0f;
+        body.Position = new Vector3(st.X, st.GroundY + st.BaseOffset, st.Z);
+        st.WrittenX = st.X;
+        st.WrittenZ = st.Z;
+    }
+
+    /// <summary>
+    /// One step along the path: steering, crowd spacing, staying on walkable cells and facing. It works on the
+    /// agent's state in the system's array and reaches the agent itself only for what is rare (a link, a search).
+    /// </summary>
+    internal static void StepPath(NavAgent agent, ref NavAgentState st, NavPath path, Transform body, NavigationSystem system,
+        NavMesh mesh, float dt, int index)
+    {
+        var speedCap = float.IsFinite(st.Speed) && st.Speed > 0 ? st.Speed : 0f;
+        var accel = float.IsFinite(st.Acceleration) ? st.Acceleration : 0f;
+        var stop = float.IsFinite(st.StoppingDistance) && st.StoppingDistance > 0 ? st.StoppingDistance : 0f;
         float moveX = 0, moveZ = 0;
         float destX = float.NaN, destZ = float.NaN, destDistance = 0;
         var arrived = false;
-        var following = HasPathFlag && !IsStopped && Corner < _path.Count;
+        var following = st.HasPath && !st.IsStopped && st.Corner < path.Count;
 
         if (following && ((system.StepIndex + index) & 7) == 0)
         {
-            CheckCorners(system, mesh);
+            CheckCorners(agent, ref st, path, system, mesh);
         }
 
-        var isFinal = following && Corner == _path.Count - 1;
+        var isFinal = following && st.Corner == path.Count - 1;
         if (isFinal)
         {
-            var end = _path.Points[Corner];
+            var end = path.Points[st.Corner];
             destX = end.X;
             destZ = end.Z;
-            var ex = destX - X;
-            var ez = destZ - Z;
+            var ex = destX - st.X;
+            var ez = destZ - st.Z;
             destDistance = MathF.Sqrt(ex * ex + ez * ez);
         }
 
@@ -182,15 +222,15 @@ public sealed partial class NavAgent : IRegistered
 
         if (following)
         {
-            var target = _path.Points[Corner];
-            var tx = target.X - X;
-            var tz = target.Z - Z;
+            var target = path.Points[st.Corner];
+            var tx = target.X - st.X;
+            var tz = target.Z - st.Z;
             var dist = MathF.Sqrt(tx * tx + tz * tz);
             var wanted = speedCap;
             if (isFinal)
             {
                 // In a crowd the exact point may be taken: within a body's width of it, pressed by others, is there.
-                var bodyRadius = float.IsFinite(Radius) && Radius > 0 ? Radius : 0f;
+                var bodyRadius = float.IsFinite(st.Radius) && st.Radius > 0 ? st.Radius : 0f;
                 if (dist <= stop + 1e-3f || crowdStop || (touching && dist <= stop + bodyRadius))
                 {
                     arrived = true;
@@ -203,15 +243,15 @@ public sealed partial class NavAgent : IRegistered
                 }
             }
 
-            var speed = Vel.Length();
+            var speed = st.Vel.Length();
             speed = accel > 0 ? MoveTowards(speed, wanted, accel * dt) : wanted;
             if (dist > 1e-6f)
             {
-                Vel = new Vector2(tx / dist * speed, tz / dist * speed);
+                st.Vel = new Vector2(tx / dist * speed, tz / dist * speed);
             }
             else
             {
-                Vel = Vector2.Zero;
+                st.Vel = Vector2.Zero;
             }
 
             var stepLength = speed * dt;
@@ -219,17 +259,17 @@ public sealed partial class NavAgent : IRegistered
             {
                 moveX = tx;
                 moveZ = tz;
-                if (_path.Edges[Corner] >= 0)
+                if (path.Edges[st.Corner] >= 0)
                 {
-                    EnterLink();
+                    agent.EnterLink();
                     return;
                 }
 
-                Corner++;
+                st.Corner++;
             }
             else if (arrived)
             {
-                Vel = Vector2.Zero;
+                st.Vel = Vector2.Zero;
             }
             else if (isFinal && stepLength >= dist - stop)
             {
@@ -237,84 +277,84 @@ public sealed partial class NavAgent : IRegistered
                 var reach = MathF.Max(0, dist - stop);
                 moveX = tx / dist * reach;
                 moveZ = tz / dist * reach;
-                Vel = new Vector2(moveX / dt, moveZ / dt);
+                st.Vel = new Vector2(moveX / dt, moveZ / dt);
             }
             else
             {
-                moveX = Vel.X * dt;
-                moveZ = Vel.Y * dt;
+                moveX = st.Vel.X * dt;
+                moveZ = st.Vel.Y * dt;
             }
         }
-        else if (IsStopped)
+        else if (st.IsStopped)
         {
-            Vel = Vector2.Zero;
+            st.Vel = Vector2.Zero;
         }
         else
         {
-            var speed = Vel.Length();
+            var speed = st.Vel.Length();
             if (speed > 0)
             {
                 var slower = accel > 0 ? MoveTowards(speed, 0, accel * dt) : 0;
-                Vel *= slower / speed;
-                moveX = Vel.X * dt;
-                moveZ = Vel.Y * dt;
+                st.Vel *= slower / speed;
+                moveX = st.Vel.X * dt;
+                moveZ = st.Vel.Y * dt;
             }
         }
 
-        Arrived = arrived;
-        MoveClamped(mesh, X + moveX + pushX, Z + moveZ + pushZ);
-        Face(dt);
+        st.Arrived = arrived;
+        MoveClamped(ref st, body, mesh, st.X + moveX + pushX, st.Z + moveZ + pushZ);
+        Face(ref st, body, dt);
     }
 
     /// <summary>Staggered checks: skip a corner the agent already sees past, re-plan when it lost sight of its corner.</summary>
-    private void CheckCorners(NavigationSystem system, NavMesh mesh)
+    private static void CheckCorners(NavAgent agent, ref NavAgentState st, NavPath path, NavigationSystem system, NavMesh mesh)
     {
         var need = mesh.WalkClearance;
-        if (Corner + 1 < _path.Count && _path.Edges[Corner] < 0)
+        if (st.Corner + 1 < path.Count && path.Edges[st.Corner] < 0)
         {
-            var next = _path.Points[Corner + 1];
-            if (mesh.SegmentClear(X, Z, next.X, next.Z, need))
+            var next = path.Points[st.Corner + 1];
+            if (mesh.SegmentClear(st.X, st.Z, next.X, next.Z, need))
             {
-                Corner++;
+                st.Corner++;
                 return;
             }
         }
 
-        var current = _path.Points[Corner];
-        if (!mesh.SegmentClear(X, Z, current.X, current.Z, need))
+        var current = path.Points[st.Corner];
+        if (!mesh.SegmentClear(st.X, st.Z, current.X, current.Z, need))
         {
-            system.QueueSearch(this);
+            system.QueueSearch(agent);
         }
     }
 
-    private void MoveClamped(NavMesh mesh, float nx, float nz)
+    private static void MoveClamped(ref NavAgentState st, Transform body, NavMesh mesh, float nx, float nz)
     {
-        if (nx == X && nz == Z)
+        if (nx == st.X && nz == st.Z)
         {
             return;
         }
 
         var cell = mesh.CellOf(nx, nz);
-        var here = mesh.CellOf(X, Z);
+        var here = mesh.CellOf(st.X, st.Z);
         var need = mesh.WalkClearance;
         if (cell != here || cell < 0)
         {
-            if (!mesh.SegmentClear(X, Z, nx, nz, need))
+            if (!mesh.SegmentClear(st.X, st.Z, nx, nz, need))
             {
                 // Keep the part of the motion along the border.
-                if (mesh.SegmentClear(X, Z, nx, Z, need))
+                if (mesh.SegmentClear(st.X, st.Z, nx, st.Z, need))
                 {
-                    nz = Z;
-                    Vel.Y = 0;
+                    nz = st.Z;
+                    st.Vel.Y = 0;
                 }
-                else if (mesh.SegmentClear(X, Z, X, nz, need))
+                else if (mesh.SegmentClear(st.X, st.Z, st.X, nz, need))
                 {
-                    nx = X;
-                    Vel.X = 0;
+                    nx = st.X;
+                    st.Vel.X = 0;
                 }
                 else
                 {
-                    Vel = Vector2.Zero;
+                    st.Vel = Vector2.Zero;
                     return;
                 }
 
@@ -322,38 +362,37 @@ public sealed partial class NavAgent : IRegistered
             }
         }
 
-        X = nx;
-        Z = nz;
-        GroundY = mesh.HeightOfIndex(cell);
-        WriteTransform();
+        st.X = nx;
+        st.Z = nz;
+        st.GroundY = mesh.HeightOfIndex(cell);
+        WriteTransform(ref st, body);
     }
 
-    private void Face(float dt)
+    private static void Face(ref NavAgentState st, Transform body, float dt)
     {
-        if (!(AngularSpeed > 0) || Vel.LengthSquared() < 1e-4f)
+        if (!(st.AngularSpeed > 0) || st.Vel.LengthSquared() < 1e-4f)
         {
             return;
         }
 
-        var body = Body;
         var rotation = body.Rotation;
-        if (!_facingKnown || rotation != _writtenRotation)
+        if (!st.FacingKnown || rotation != st.WrittenRotation)
         {
-            _yaw = NavigationMath.Yaw(rotation);
-            _facingKnown = true;
+            st.Yaw = NavigationMath.Yaw(rotation);
+            st.FacingKnown = true;
         }
 
-        var target = MathF.Atan2(Vel.X, Vel.Y);
-        var delta = NavigationMath.WrapAngle(target - _yaw);
+        var target = MathF.Atan2(st.Vel.X, st.Vel.Y);
+        var delta = NavigationMath.WrapAngle(target - st.Yaw);
         if (MathF.Abs(delta) < 1e-4f)
         {
             return;
         }
 
-        var maxTurn = AngularSpeed * (MathF.PI / 180f) * dt;
-        _yaw = MathF.Abs(delta) <= maxTurn ? target : NavigationMath.WrapAngle(_yaw + MathF.Sign(delta) * maxTurn);
-        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
-        _writtenRotation = body.Rotation;
+        var maxTurn = st.AngularSpeed * (MathF.PI / 180f) * dt;
+        st.Yaw = MathF.Abs(delta) <= maxTurn ? target : NavigationMath.WrapAngle(st.Yaw + MathF.Sign(delta) * maxTurn);
+        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, st.Yaw);
+        st.WrittenRotation = body.Rotation;
     }
 
     private void EnterLink()
@@ -406,7 +445,7 @@ public sealed partial class NavAgent : IRegistered
         GroundY += step.Y;
         Vel = new Vector2(to.X / dist * speed, to.Z / dist * speed);
         WriteTransform();
-        Face(dt);
+        Face(ref State, Body, dt);
     }
 
     internal void FinishLink()

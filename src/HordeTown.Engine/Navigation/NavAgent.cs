@@ -12,31 +12,115 @@ namespace HordeTown.Engine.Navigation;
 /// </summary>
 public sealed partial class NavAgent : Component
 {
+    private float _speed = 3.5f;
+    private float _acceleration = 8f;
+    private float _angularSpeed = 360f;
+    private float _stoppingDistance;
+    private float _radius = 0.4f;
+    private bool _autoTraverse = true;
+    private bool _isStopped;
+    private float _baseOffset;
+
     /// <summary>Top speed in units per second.</summary>
-    public float Speed = 3.5f;
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            _speed = value;
+            if (Slot >= 0)
+            {
+                State.Speed = value;
+            }
+        }
+    }
 
     /// <summary>Units per second squared when speeding up or braking; 0 or less means at once.</summary>
-    public float Acceleration = 8f;
+    public float Acceleration
+    {
+        get => _acceleration;
+        set
+        {
+            _acceleration = value;
+            if (Slot >= 0)
+            {
+                State.Acceleration = value;
+            }
+        }
+    }
 
     /// <summary>Degrees per second the object turns toward its motion; 0 leaves the rotation alone.</summary>
-    public float AngularSpeed = 360f;
+    public float AngularSpeed
+    {
+        get => _angularSpeed;
+        set
+        {
+            _angularSpeed = value;
+            if (Slot >= 0)
+            {
+                State.AngularSpeed = value;
+            }
+        }
+    }
 
     /// <summary>The agent counts as arrived this close to its destination.</summary>
-    public float StoppingDistance;
+    public float StoppingDistance
+    {
+        get => _stoppingDistance;
+        set
+        {
+            _stoppingDistance = value;
+            if (Slot >= 0)
+            {
+                State.StoppingDistance = value;
+            }
+        }
+    }
 
     /// <summary>Body radius for keeping apart from other agents (the mesh has its own clearance radius).</summary>
-    public float Radius = 0.4f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            if (Slot >= 0)
+            {
+                State.Radius = value;
+            }
+        }
+    }
 
     /// <summary>When true the agent crosses off-mesh links itself at <see cref="Speed"/>; when false it waits on them.</summary>
-    public bool AutoTraverseOffMeshLink = true;
+    public bool AutoTraverseOffMeshLink
+    {
+        get => _autoTraverse;
+        set
+        {
+            _autoTraverse = value;
+            if (Slot >= 0)
+            {
+                State.AutoTraverse = value;
+            }
+        }
+    }
 
     /// <summary>A routine woken whenever the agent steps onto a link, so it can sleep rather than poll.</summary>
     [NotCopied] public RoutineHandle? LinkWatcher;
 
     /// <summary>While true the agent keeps its path but does not walk it.</summary>
-    public bool IsStopped;
-
-    private float _baseOffset;
+    public bool IsStopped
+    {
+        get => _isStopped;
+        set
+        {
+            _isStopped = value;
+            if (Slot >= 0)
+            {
+                State.IsStopped = value;
+            }
+        }
+    }
 
     /// <summary>Height of the object above the ground it walks on.</summary>
     public float BaseOffset
@@ -50,6 +134,11 @@ public sealed partial class NavAgent : Component
             }
 
             _baseOffset = value;
+            if (Slot >= 0)
+            {
+                State.BaseOffset = value;
+            }
+
             if (Slot >= 0 && PlacedMesh is not null && !OnLink)
             {
                 var p = Transform.Position;

@@ -80,29 +80,28 @@ public sealed partial class NavigationSystem
         {
             HintAhead(i + StepLookahead, n);
             HintCorners(i + 1, n);
-            var agent = _agents[i];
-            if (agent.PlacedMesh != mesh)
+            ref var st = ref _state[i];
+            if (st.PlacedMesh != mesh)
             {
                 continue;
             }
 
-            if (agent.OnLink)
+            if (st.OnLink)
             {
-                agent.StepLink(dt);
+                _agents[i].StepLink(dt);
             }
             else
             {
-                agent.StepPath(this, mesh, dt, i);
+                NavAgent.StepPath(_agents[i], ref st, _paths[i]!, _bodies[i]!, this, mesh, dt, i);
             }
         }
     }
 
-    /// <summary>Starts loading an agent's object, transform and path a few agents before the loop reaches it.</summary>
+    /// <summary>Starts loading an agent's transform and path a few agents before the loop reaches it.</summary>
     private void HintAhead(int i, int n)
     {
         if (i < n)
         {
-            CacheHint.Load(_agents[i], 4);
             CacheHint.Load(_bodies[i], 2);
             CacheHint.Load(_paths[i]);
         }
@@ -146,25 +145,25 @@ public sealed partial class NavigationSystem
         for (var i = 0; i < n; i++)
         {
             HintAhead(i + GatherLookahead, n);
-            var agent = _agents[i];
-            if (agent.PlacedMesh != mesh)
+            ref var st = ref _state[i];
+            if (st.PlacedMesh != mesh)
             {
-                agent.Place(mesh);
+                _agents[i].Place(mesh);
             }
             else
             {
-                agent.SyncFromTransform(mesh, _bodies[i]!);
+                NavAgent.SyncFromTransform(_agents[i], ref st, mesh, _bodies[i]!);
             }
 
-            var r = float.IsFinite(agent.Radius) && agent.Radius > 0 ? agent.Radius : 0f;
-            _x[i] = agent.X;
-            _z[i] = agent.Z;
-            _r[i] = agent.PlacedMesh == mesh && !agent.OnLink ? r : -1f;
-            _arrived[i] = agent.Arrived;
+            var r = float.IsFinite(st.Radius) && st.Radius > 0 ? st.Radius : 0f;
+            _x[i] = st.X;
+            _z[i] = st.Z;
+            _r[i] = st.PlacedMesh == mesh && !st.OnLink ? r : -1f;
+            _arrived[i] = st.Arrived;
             // Only an agent that has arrived is asked where its path ends.
-            var path = agent.PathBuffer;
-            if (agent.Arrived && agent.HasPathFlag && path.Count > 0)
+            if (st.Arrived && st.HasPath && _paths[i]!.Count > 0)
             {
+                var path = _paths[i]!;
                 var end = path.Points[path.Count - 1];
                 _endX[i] = end.X;
                 _endZ[i] = end.Z;

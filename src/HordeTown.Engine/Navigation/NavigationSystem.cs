@@ -20,6 +20,9 @@ public sealed partial class NavigationSystem : RunSystem
 
     // And its path (an agent keeps the same one for life), so the step can ask for its memory early too.
     private NavPath?[] _paths = new NavPath?[64];
+
+    // And what the step reads and writes of it, walked in slot order (see NavAgentState).
+    private NavAgentState[] _state = new NavAgentState[64];
     private NavMesh? _mesh;
     private bool _sceneDirty;
     private bool _warnedNoMesh;
@@ -225,24 +228,37 @@ public sealed partial class NavigationSystem : RunSystem
 
     internal void Register(NavAgent agent)
     {
+        if (agent.Slot >= 0)
+        {
+            return;
+        }
+
+        var state = agent.StateToRegister();
         _agents.Add(agent);
         if (_bodies.Length < _agents.Count)
         {
             Array.Resize(ref _bodies, _bodies.Length * 2);
             Array.Resize(ref _paths, _paths.Length * 2);
+            Array.Resize(ref _state, _state.Length * 2);
         }
 
         _bodies[agent.Slot] = agent.Transform;
         _paths[agent.Slot] = agent.PathBuffer;
+        _state[agent.Slot] = state;
     }
+
+    internal ref NavAgentState StateAt(int slot) => ref _state[slot];
 
     internal void Unregister(NavAgent agent)
     {
-        var slot = _agents.Remove(agent);
-        if (slot < 0)
+        var at = agent.Slot;
+        if (at < 0 || at >= _agents.Count || !ReferenceEquals(_agents[at], agent))
         {
             return;
         }
+
+        agent.KeepState(_state[at]);
+        var slot = _agents.Remove(agent);
 
         // The list moved its last agent into the freed slot.
         var last = _agents.Count;
@@ -250,10 +266,12 @@ public sealed partial class NavigationSystem : RunSystem
         {
             _bodies[slot] = _bodies[last];
             _paths[slot] = _paths[last];
+            _state[slot] = _state[last];
         }
 
         _bodies[last] = null;
         _paths[last] = null;
+        _state[last] = default;
     }
 
     internal bool WarpAgent(NavAgent agent, Vector3 position)
