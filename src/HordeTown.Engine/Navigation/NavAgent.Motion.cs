@@ -59,21 +59,26 @@ public sealed partial class NavAgent : IRegistered
 
     internal ref bool OnLink => ref State.OnLink;
 
-    /// <summary>The step state to keep in the system's array from now on, with the settings as they stand.</summary>
+    /// <summary>The step state to keep in the system's array from now on.</summary>
     internal NavAgentState StateToRegister()
     {
         var state = _own;
-        state.Speed = _speed;
-        state.Acceleration = _acceleration;
-        state.AngularSpeed = _angularSpeed;
-        state.StoppingDistance = _stoppingDistance;
-        state.Radius = _radius;
-        state.BaseOffset = _baseOffset;
-        state.IsStopped = _isStopped;
-        state.AutoTraverse = _autoTraverse;
         _own = default;
         return state;
     }
+
+    /// <summary>The settings as they stand, for the system's array.</summary>
+    internal NavAgentSettings CurrentSettings() => new()
+    {
+        Speed = _speed,
+        Acceleration = _acceleration,
+        AngularSpeed = _angularSpeed,
+        StoppingDistance = _stoppingDistance,
+        Radius = _radius,
+        BaseOffset = _baseOffset,
+        IsStopped = _isStopped,
+        AutoTraverse = _autoTraverse,
+    };
 
     /// <summary>Takes the step state back as the agent leaves the system.</summary>
     internal void KeepState(in NavAgentState state) => _own = state;
@@ -180,9 +185,9 @@ public sealed partial class NavAgent : IRegistered
     }
 
     /// <summary>The step's <see cref="WriteTransform()"/>, from the state an agent in the system keeps there.</summary>
-    private static void WriteTransform(ref NavAgentState st, Transform body)
+    private static void WriteTransform(ref NavAgentState st, Transform body, float baseOffset)
     {
-        body.Position = new Vector3(st.X, st.GroundY + st.BaseOffset, st.Z);
+        body.Position = new Vector3(st.X, st.GroundY + baseOffset, st.Z);
         st.WrittenX = st.X;
         st.WrittenZ = st.Z;
     }
@@ -191,16 +196,16 @@ public sealed partial class NavAgent : IRegistered
     /// One step along the path: steering, crowd spacing, staying on walkable cells and facing. It works on the
     /// agent's state in the system's array and reaches the agent itself only for what is rare (a link, a search).
     /// </summary>
-    internal static void StepPath(NavAgent agent, ref NavAgentState st, NavPath path, Transform body, NavigationSystem system,
-        NavMesh mesh, float dt, int index)
+    internal static void StepPath(NavAgent agent, ref NavAgentState st, in NavAgentSettings set, NavPath path, Transform body,
+        NavigationSystem system, NavMesh mesh, float dt, int index)
     {
-        var speedCap = float.IsFinite(st.Speed) && st.Speed > 0 ? st.Speed : 0f;
-        var accel = float.IsFinite(st.Acceleration) ? st.Acceleration : 0f;
-        var stop = float.IsFinite(st.StoppingDistance) && st.StoppingDistance > 0 ? st.StoppingDistance : 0f;
+        var speedCap = float.IsFinite(set.Speed) && set.Speed > 0 ? set.Speed : 0f;
+        var accel = float.IsFinite(set.Acceleration) ? set.Acceleration : 0f;
+        var stop = float.IsFinite(set.StoppingDistance) && set.StoppingDistance > 0 ? set.StoppingDistance : 0f;
         float moveX = 0, moveZ = 0;
         float destX = float.NaN, destZ = float.NaN, destDistance = 0;
         var arrived = false;
-        var following = st.HasPath && !st.IsStopped && st.Corner < path.Count;
+        var following = st.HasPath && !set.IsStopped && st.Corner < path.Count;
 
         if (following && ((system.StepIndex + index) & 7) == 0)
         {
@@ -230,7 +235,7 @@ public sealed partial class NavAgent : IRegistered
             if (isFinal)
             {
                 // In a crowd the exact point may be taken: within a body's width of it, pressed by others, is there.
-                var bodyRadius = float.IsFinite(st.Radius) && st.Radius > 0 ? st.Radius : 0f;
+                var bodyRadius = float.IsFinite(set.Radius) && set.Radius > 0 ? set.Radius : 0f;
                 if (dist <= stop + 1e-3f || crowdStop || (touching && dist <= stop + bodyRadius))
                 {
                     arrived = true;
@@ -285,7 +290,7 @@ public sealed partial class NavAgent : IRegistered
                 moveZ = st.Vel.Y * dt;
             }
         }
-        else if (st.IsStopped)
+        else if (set.IsStopped)
         {
             st.Vel = Vector2.Zero;
         }
@@ -302,8 +307,8 @@ public sealed partial class NavAgent : IRegistered
         }
 
         st.Arrived = arrived;
-        MoveClamped(ref st, body, mesh, st.X + moveX + pushX, st.Z + moveZ + pushZ);
-        Face(ref st, body, dt);
+        MoveClamped(ref st, set, body, mesh, st.X + moveX + pushX, st.Z + moveZ + pushZ);
+        Face(ref st, set.AngularSpeed, body, dt);
     }
 
     /// <summary>Staggered checks: skip a corner the agent already sees past, re-plan when it lost sight of its corner.</summary>
@@ -327,7 +332,7 @@ public sealed partial class NavAgent : IRegistered
         }
     }
 
-    private static void MoveClamped(ref NavAgentState st, Transform body, NavMesh mesh, float nx, float nz)
+    private static void MoveClamped(ref NavAgentState st, in NavAgentSettings set, Transform body, NavMesh mesh, float nx, float nz)
     {
         if (nx == st.X && nz == st.Z)
         {
@@ -365,12 +370,12 @@ public sealed partial class NavAgent : IRegistered
         st.X = nx;
         st.Z = nz;
         st.GroundY = mesh.HeightOfIndex(cell);
-        WriteTransform(ref st, body);
+        WriteTransform(ref st, body, set.BaseOffset);
     }
 
-    private static void Face(ref NavAgentState st, Transform body, float dt)
+    private static void Face(ref NavAgentState st, float angularSpeed, Transform body, float dt)
     {
-        if (!(st.AngularSpeed > 0) || st.Vel.LengthSquared() < 1e-4f)
+        if (!(angularSpeed > 0) || st.Vel.LengthSquared() < 1e-4f)
         {
             return;
         }
@@ -389,7 +394,7 @@ public sealed partial class NavAgent : IRegistered
             return;
         }
 
-        var maxTurn = st.AngularSpeed * (MathF.PI / 180f) * dt;
+        var maxTurn = angularSpeed * (MathF.PI / 180f) * dt;
         st.Yaw = MathF.Abs(delta) <= maxTurn ? target : NavigationMath.WrapAngle(st.Yaw + MathF.Sign(delta) * maxTurn);
         body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, st.Yaw);
         st.WrittenRotation = body.Rotation;
@@ -445,7 +450,7 @@ public sealed partial class NavAgent : IRegistered
         GroundY += step.Y;
         Vel = new Vector2(to.X / dist * speed, to.Z / dist * speed);
         WriteTransform();
-        Face(ref State, Body, dt);
+        Face(ref State, _angularSpeed, Body, dt);
     }
 
     internal void FinishLink()

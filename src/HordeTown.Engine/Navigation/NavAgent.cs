@@ -30,7 +30,7 @@ public sealed partial class NavAgent : Component
             _speed = value;
             if (Slot >= 0)
             {
-                State.Speed = value;
+                NavSystem.SettingsAt(Slot).Speed = value;
             }
         }
     }
@@ -44,7 +44,7 @@ public sealed partial class NavAgent : Component
             _acceleration = value;
             if (Slot >= 0)
             {
-                State.Acceleration = value;
+                NavSystem.SettingsAt(Slot).Acceleration = value;
             }
         }
     }
@@ -58,7 +58,7 @@ public sealed partial class NavAgent : Component
             _angularSpeed = value;
             if (Slot >= 0)
             {
-                State.AngularSpeed = value;
+                NavSystem.SettingsAt(Slot).AngularSpeed = value;
             }
         }
     }
@@ -72,7 +72,7 @@ public sealed partial class NavAgent : Component
             _stoppingDistance = value;
             if (Slot >= 0)
             {
-                State.StoppingDistance = value;
+                NavSystem.SettingsAt(Slot).StoppingDistance = value;
             }
         }
     }
@@ -86,7 +86,7 @@ public sealed partial class NavAgent : Component
             _radius = value;
             if (Slot >= 0)
             {
-                State.Radius = value;
+                NavSystem.SettingsAt(Slot).Radius = value;
             }
         }
     }
@@ -100,7 +100,7 @@ public sealed partial class NavAgent : Component
             _autoTraverse = value;
             if (Slot >= 0)
             {
-                State.AutoTraverse = value;
+                NavSystem.SettingsAt(Slot).AutoTraverse = value;
             }
         }
     }
@@ -117,7 +117,7 @@ public sealed partial class NavAgent : Component
             _isStopped = value;
             if (Slot >= 0)
             {
-                State.IsStopped = value;
+                NavSystem.SettingsAt(Slot).IsStopped = value;
             }
         }
     }
@@ -136,7 +136,7 @@ public sealed partial class NavAgent : Component
             _baseOffset = value;
             if (Slot >= 0)
             {
-                State.BaseOffset = value;
+                NavSystem.SettingsAt(Slot).BaseOffset = value;
             }
 
             if (Slot >= 0 && PlacedMesh is not null && !OnLink)

@@ -4,8 +4,7 @@ namespace HordeTown.Engine.Navigation;
 
 /// <summary>
 /// What a step reads and writes of one agent, kept by the navigation system in an array by the agent's slot
-/// so the step walks it in order; an agent out of the system holds its own. The settings here mirror the
-/// agent's public ones, which stay the truth for copies.
+/// so the step walks it in order; an agent out of the system holds its own.
 /// </summary>
 internal struct NavAgentState
 {
@@ -18,17 +17,9 @@ internal struct NavAgentState
     public float WrittenX;
     public float WrittenZ;
     public float Yaw;
-    public float Speed;
-    public float Acceleration;
-    public float AngularSpeed;
-    public float StoppingDistance;
-    public float Radius;
-    public float BaseOffset;
     public int Corner;
     public bool HasPath;
     public bool Arrived;
     public bool OnLink;
     public bool FacingKnown;
-    public bool IsStopped;
-    public bool AutoTraverse;
 }

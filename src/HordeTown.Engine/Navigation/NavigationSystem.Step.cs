@@ -92,7 +92,7 @@ public sealed partial class NavigationSystem
             }
             else
             {
-                NavAgent.StepPath(_agents[i], ref st, _paths[i]!, _bodies[i]!, this, mesh, dt, i);
+                NavAgent.StepPath(_agents[i], ref st, _settings[i], _paths[i]!, _bodies[i]!, this, mesh, dt, i);
             }
         }
     }
@@ -155,7 +155,8 @@ public sealed partial class NavigationSystem
                 NavAgent.SyncFromTransform(_agents[i], ref st, mesh, _bodies[i]!);
             }
 
-            var r = float.IsFinite(st.Radius) && st.Radius > 0 ? st.Radius : 0f;
+            var radius = _settings[i].Radius;
+            var r = float.IsFinite(radius) && radius > 0 ? radius : 0f;
             _x[i] = st.X;
             _z[i] = st.Z;
             _r[i] = st.PlacedMesh == mesh && !st.OnLink ? r : -1f;

@@ -23,6 +23,7 @@ public sealed partial class NavigationSystem : RunSystem
 
     // And what the step reads and writes of it, walked in slot order (see NavAgentState).
     private NavAgentState[] _state = new NavAgentState[64];
+    private NavAgentSettings[] _settings = new NavAgentSettings[64];
     private NavMesh? _mesh;
     private bool _sceneDirty;
     private bool _warnedNoMesh;
@@ -240,14 +241,18 @@ public sealed partial class NavigationSystem : RunSystem
             Array.Resize(ref _bodies, _bodies.Length * 2);
             Array.Resize(ref _paths, _paths.Length * 2);
             Array.Resize(ref _state, _state.Length * 2);
+            Array.Resize(ref _settings, _settings.Length * 2);
         }
 
         _bodies[agent.Slot] = agent.Transform;
         _paths[agent.Slot] = agent.PathBuffer;
         _state[agent.Slot] = state;
+        _settings[agent.Slot] = agent.CurrentSettings();
     }
 
     internal ref NavAgentState StateAt(int slot) => ref _state[slot];
+
+    internal ref NavAgentSettings SettingsAt(int slot) => ref _settings[slot];
 
     internal void Unregister(NavAgent agent)
     {
@@ -267,6 +272,7 @@ public sealed partial class NavigationSystem : RunSystem
             _bodies[slot] = _bodies[last];
             _paths[slot] = _paths[last];
             _state[slot] = _state[last];
+            _settings[slot] = _settings[last];
         }
 
         _bodies[last] = null;
