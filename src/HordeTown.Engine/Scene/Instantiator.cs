@@ -50,7 +50,7 @@ internal static class Instantiator
             var src = sources[i];
             var recycles = i == 0 && src.World.RecyclesCopiesOf(src);
             var copy = recycles ? Reborn(world, src, scratch.Reused) : null;
-            copy ??= new SceneObject(world, src.Name, src.Components.Count, src.Transform.ChildRoom);
+            copy ??= new SceneObject(world, src.Name, i == 0 ? src.World.ComponentRoomOf(src) : src.Components.Count, src.Transform.ChildRoom);
             if (recycles)
             {
                 world.NoteRecycleSource(copy, src);

@@ -37,6 +37,14 @@ internal sealed partial class SceneWorld
     /// <summary>Bumped by every change to any tag list; spatial caches use it to know when to refresh.</summary>
     public int TagVersion { get; private set; }
 
+    // Of the template world: the roots whose copies get room for more components than the root has.
+    private readonly Dictionary<SceneObject, int> _componentRoom = new(ReferenceEqualityComparer.Instance);
+
+    public int ComponentRoomOf(SceneObject root) =>
+        _componentRoom.Count > 0 && _componentRoom.TryGetValue(root, out var room) && room > root.Components.Count ? room : root.Components.Count;
+
+    public void SetComponentRoom(SceneObject root, int room) => _componentRoom[root] = room;
+
     public long Register(SceneObject obj)
     {
         var id = _nextId++;

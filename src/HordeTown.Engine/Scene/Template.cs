@@ -30,6 +30,16 @@ public sealed class Template
         set => Root.World.SetRecyclesCopies(Root, value);
     }
 
+    /// <summary>
+    /// How many components each copy's root has room for from the start: at least the template's own. A
+    /// user that adds a component to every copy it makes asks for one more, so the copy's list need not grow.
+    /// </summary>
+    public int ComponentRoom
+    {
+        get => Root.World.ComponentRoomOf(Root);
+        set => Root.World.SetComponentRoom(Root, value);
+    }
+
     public T? GetComponent<T>() where T : class => Root.GetComponent<T>();
 
     public override string ToString() => $"Template({Name})";

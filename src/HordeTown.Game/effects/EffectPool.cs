@@ -69,6 +69,12 @@ public sealed class EffectPool : Component
         SceneObject shown;
         if (copy is null)
         {
+            if (!_madeOf.ContainsKey(template))
+            {
+                // Each copy gets the pool's own component besides the template's.
+                template.ComponentRoom = template.Root.Components.Count + 1;
+            }
+
             shown = Run.Instantiate(template, position, rotation);
             copy = Adopt(shown, template);
             shown.Transform.SetParent(parent, keepWorld: true);
