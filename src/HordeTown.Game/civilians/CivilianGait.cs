@@ -28,7 +28,7 @@ public sealed class CivilianGait : Component
 
     protected override void OnPhysicsStep()
     {
-        var fleeing = person is not null && person.HasFleePoint;
+        var fleeing = person is not null && person.HasFleePointHeld();
         if (agent is not null)
         {
             agent.Speed = fleeing ? runSpeed : walkSpeed;

@@ -134,8 +134,8 @@ public sealed class people : Component
         zombie = null;
     }
 
-    /// <summary><see cref="HasFleePoint"/>, through the object held for the point.</summary>
-    private bool HasFleePointHeld()
+    /// <summary><see cref="HasFleePoint"/>, through the object held for the point: one object read, not two.</summary>
+    internal bool HasFleePointHeld()
     {
         var point = target;
         if (point is null)
