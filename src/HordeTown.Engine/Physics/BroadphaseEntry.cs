@@ -13,6 +13,9 @@ internal struct BroadphaseEntry
 
     public bool Trigger;
 
+    /// <summary>Another collider may be on the same object; only then are the owners compared.</summary>
+    public bool SharesObject;
+
     /// <summary>Contact group of the collider's object for this step, 0 for none; pairs of one group are left out.</summary>
     public int Group;
 }

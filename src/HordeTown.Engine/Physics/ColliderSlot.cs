@@ -35,5 +35,8 @@ internal struct ColliderSlot
     public bool IsBall;
     public bool IsTrigger;
 
+    /// <summary>Another collider on the object was registered alongside this one at some time while it was.</summary>
+    public bool SharesObject;
+
     public ContactHearers Hearers;
 }

@@ -305,7 +305,7 @@ internal sealed class ContactBroadphase
                     {
                         if (Touch(reach, filed[b]))
                         {
-                            Emit(entries, fa.Index, filed[b].Index, ref pairs, ref count);
+                            Emit(entries, fa, filed[b], ref pairs, ref count);
                         }
                     }
 
@@ -313,7 +313,7 @@ internal sealed class ContactBroadphase
                     {
                         if (Touch(reach, filed[b]))
                         {
-                            Emit(entries, fa.Index, filed[b].Index, ref pairs, ref count);
+                            Emit(entries, fa, filed[b], ref pairs, ref count);
                         }
                     }
                 }
@@ -369,7 +369,7 @@ internal sealed class ContactBroadphase
                             ref readonly var fb = ref filed[b];
                             if (Touch(reach, fb) && !SameGroup(fa.Group, fb.Group))
                             {
-                                Emit(entries, fa.Index, fb.Index, ref pairs, ref count);
+                                Emit(entries, fa, fb, ref pairs, ref count);
                             }
                         }
                     }
@@ -382,7 +382,7 @@ internal sealed class ContactBroadphase
                             ref readonly var fb = ref filed[b];
                             if (Touch(reach, fb) && !SameGroup(fa.Group, fb.Group))
                             {
-                                Emit(entries, fa.Index, fb.Index, ref pairs, ref count);
+                                Emit(entries, fa, fb, ref pairs, ref count);
                             }
                         }
                     }
@@ -439,7 +439,7 @@ internal sealed class ContactBroadphase
                 {
                     if (Touch(reach, _filed[b]) && !SameGroup(probe.Group, _filed[b].Group))
                     {
-                        Emit(entries, i, _filed[b].Index, ref pairs, ref count);
+                        Emit(entries, probe, _filed[b], ref pairs, ref count);
                     }
                 }
             }
@@ -449,7 +449,7 @@ internal sealed class ContactBroadphase
                 var other = FiledBounds.Of(entries[_wide[v]], _wide[v]);
                 if (Touch(reach, other) && !SameGroup(probe.Group, other.Group))
                 {
-                    Emit(entries, i, _wide[v], ref pairs, ref count);
+                    Emit(entries, probe, other, ref pairs, ref count);
                 }
             }
         }
@@ -469,11 +469,18 @@ internal sealed class ContactBroadphase
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SameGroup(int a, int b) => a != 0 && a == b;
 
-    private static void Emit(ReadOnlySpan<BroadphaseEntry> entries, int i, int j, ref int[] pairs, ref int count)
+    /// <summary>Writes the pair when one of the two is a trigger and they are on two objects; the objects are looked up only for colliders that may share one.</summary>
+    private static void Emit(ReadOnlySpan<BroadphaseEntry> entries, in FiledBounds a, in FiledBounds b, ref int[] pairs, ref int count)
     {
-        ref readonly var ei = ref entries[i];
-        ref readonly var ej = ref entries[j];
-        if ((!ei.Trigger && !ej.Trigger) || ei.Owner == ej.Owner)
+        var both = a.Tagged & b.Tagged;
+        if (both < 0)
+        {
+            return;
+        }
+
+        var i = a.Index;
+        var j = b.Index;
+        if ((both & FiledBounds.SharesObject) != 0 && entries[i].Owner == entries[j].Owner)
         {
             return;
         }
@@ -511,8 +518,16 @@ internal sealed class ContactBroadphase
         public float NegMaxZ;
         public float MinY;
         public float NegMaxY;
-        public int Index;
+
+        /// <summary>Where it came from, with the flags <see cref="NotTrigger"/> and <see cref="SharesObject"/>.</summary>
+        public int Tagged;
         public int Group;
+
+        public const int NotTrigger = int.MinValue;
+        public const int SharesObject = 1 << 30;
+        private const int IndexBits = SharesObject - 1;
+
+        public readonly int Index => Tagged & IndexBits;
 
         /// <summary>Per lane, the most the other's side may be: its lower sides up to this one's upper ones, its negated upper sides up to the negated lower ones.</summary>
         public readonly Vector256<float> Reach => Vector256.Create(-NegMaxX, -MinX, -NegMaxZ, -MinZ, -NegMaxY, -MinY, 0f, 0f);
@@ -525,7 +540,7 @@ internal sealed class ContactBroadphase
             NegMaxZ = -e.Max.Z,
             MinY = e.Min.Y,
             NegMaxY = -e.Max.Y,
-            Index = index,
+            Tagged = index | (e.Trigger ? 0 : NotTrigger) | (e.SharesObject ? SharesObject : 0),
             Group = e.Group,
         };
     }

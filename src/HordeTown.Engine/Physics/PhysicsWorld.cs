@@ -95,6 +95,7 @@ public sealed class PhysicsWorld : RunSystem
             GroupSource = collider.SceneObject.GetComponent<IContactGroup>(),
             LastPass = -1,
             Serial = collider.Serial,
+            SharesObject = MarkSharers(collider),
         };
         Refresh(collider);
     }
@@ -113,6 +114,26 @@ public sealed class PhysicsWorld : RunSystem
         moved = default;
         collider.Serial = 0;
         collider.Slot = -1;
+    }
+
+    /// <summary>
+    /// Marks the registered colliders on a joining collider's object as sharing it; true when there is any.
+    /// Two colliders of one object are then both marked, so the broadphase compares objects only for marked ones.
+    /// </summary>
+    private bool MarkSharers(Collider collider)
+    {
+        var components = collider.SceneObject.Components;
+        var any = false;
+        for (var k = 0; k < components.Count; k++)
+        {
+            if (components[k] is Collider { Slot: >= 0 } other && other != collider)
+            {
+                _slots[other.Slot].SharesObject = true;
+                any = true;
+            }
+        }
+
+        return any;
     }
 
     /// <summary>Copies what the snapshot reads of a registered collider's settings.</summary>
@@ -276,6 +297,7 @@ public sealed class PhysicsWorld : RunSystem
                 Max = max,
                 Owner = obj.Id,
                 Trigger = slot.IsTrigger,
+                SharesObject = slot.SharesObject,
                 Group = slot.LastGroupNumber,
             };
             n++;
