@@ -261,10 +261,14 @@ internal sealed class GroupedGrid
     /// </summary>
     private bool GroupFromLastReading(SceneObject obj, ref int last, out Group? group)
     {
-        var id = obj.Id;
-        while (last < _lastCount && _lastObjects[last]!.Id < id)
+        // Most objects are the next one of the last reading: only the others cost a look into objects for their ids.
+        if (last < _lastCount && !ReferenceEquals(_lastObjects[last], obj))
         {
-            last++;
+            var id = obj.Id;
+            while (last < _lastCount && _lastObjects[last]!.Id < id)
+            {
+                last++;
+            }
         }
 
         if (last < _lastCount && ReferenceEquals(_lastObjects[last], obj))

@@ -4,17 +4,13 @@ using HordeTown.Engine.Scene;
 namespace HordeTown.Game.Units;
 
 /// <summary>
-/// Ranged zombies between shots: each one's physics step is paused until a little before its next shot is
-/// due, rather than called every step to find the time has not come, and resumed here at the end of a step.
-/// Waking a few steps early costs a few idle calls; waking late never happens, as the shot is only ever
-/// taken in the unit's own step, once its time has passed.
+/// Ranged zombies between shots: each one's physics step is paused until its next shot is due, rather than
+/// called every step to find the time has not come, and resumed here at the end of the step before the one
+/// whose clock first passes the due time. That clock is counted here as the clock itself counts it, so the
+/// unit is called in exactly the step it would have acted in had it never slept.
 /// </summary>
 public sealed class AtkWakeups : RunSystem
 {
-    // Steps of allowance before the due time: the unit is resumed at the end of a step, so it must be by
-    // the end of the step before the one that first passes the due time.
-    private const int EarlySteps = 3;
-
     private readonly PriorityQueue<atk, float> _sleeping = new();
 
     public AtkWakeups(GameRun run)
@@ -34,8 +30,9 @@ public sealed class AtkWakeups : RunSystem
             return;
         }
 
-        var wake = Run.Clock.Now + (EarlySteps * Run.Clock.PhysicsStep);
-        while (_sleeping.TryPeek(out var unit, out var due) && due < wake)
+        // The next step's time, as the clock will read it then: a unit acts in that step once it is past the due time.
+        var next = (float)(Run.Clock.NowPrecise + Run.Clock.PhysicsStep);
+        while (_sleeping.TryPeek(out var unit, out var due) && next > due)
         {
             _sleeping.Dequeue();
 

@@ -25,7 +25,6 @@ public sealed class atk : Component, ITimedUnit
     public float atkDistLong;
     public float atkCdlong;
     public float timeTemp;
-    public bool unAtk;
     public float kuangbaoCD;
     public bool kuangbaoDO;
     public SceneObject? kuangbaoFX;
@@ -37,6 +36,27 @@ public sealed class atk : Component, ITimedUnit
     private static List<SceneObject>? around;
 
     private ManagerLink _manager;
+
+    private bool _unAtk;
+
+    // The ranged kind's step is paused while the unit cannot attack (dying or downed), and resumed when it can again.
+    [NotCopied]
+    private bool _pausedUnable;
+
+    /// <summary>The unit cannot attack: set while it is dying or downed.</summary>
+    public bool unAtk
+    {
+        get => _unAtk;
+        set
+        {
+            _unAtk = value;
+            if (!value && _pausedUnable)
+            {
+                _pausedUnable = false;
+                ResumeHook(HookKind.PhysicsStep);
+            }
+        }
+    }
 
     /// <summary>The contact strike on a touched foe, by kind.</summary>
     public void atkShow(SceneObject targetAtk)
@@ -108,8 +128,11 @@ public sealed class atk : Component, ITimedUnit
             return;
         }
 
-        if (unAtk)
+        if (_unAtk)
         {
+            // Nothing happens in this step until the unit can attack again, which resumes it.
+            _pausedUnable = true;
+            PauseHook(HookKind.PhysicsStep);
             return;
         }
 

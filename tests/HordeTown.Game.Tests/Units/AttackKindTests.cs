@@ -152,6 +152,25 @@ public sealed class AttackKindTests
     }
 
     [Fact]
+    public void A_ranged_zombie_shoots_nothing_while_downed_and_shoots_again_once_taken_over()
+    {
+        using var s = new Skirmish();
+        var shooter = s.Downed(s.Rival(0), s.Player, 1, Skirmish.Field + Touching);
+        var attack = shooter.GetComponent<atk>()!;
+        s.Member(s.Rival(1), 0, shooter.Transform.Position + new Vector3(0, 0, attack.atkDistLong - 1f));
+        var shots = s.Battle.Manager.Tally.All;
+        var before = shots.Shots;
+
+        s.RunSeconds(3 * attack.atkCdlong);
+        Assert.True(shooter.recoverDO);
+        Assert.Equal(before, shots.Shots);
+
+        s.Member(s.Player, 0, Skirmish.Field);
+        Assert.True(s.Battle.RunUntil(() => shots.Shots > before, (2 * attack.atkCdlong) + 0.5f), "the recruit never shot again");
+        Assert.Same(s.Player, attack.target);
+    }
+
+    [Fact]
     public void A_foe_exactly_at_reach_is_not_shot_at()
     {
         using var s = new Skirmish();
