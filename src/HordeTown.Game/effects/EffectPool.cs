@@ -216,7 +216,6 @@ public sealed class EffectPool : Component
         _made++;
         _madeOf[template] = _madeOf.GetValueOrDefault(template) + 1;
         FreeOf(template).EnsureCapacity(_madeOf[template]);
-        _returned.EnsureCapacity(_made);
         _timed.EnsureCapacity(_made);
 
         // Copies sent back wait as the pool's children; its child array doubles like a list's.
