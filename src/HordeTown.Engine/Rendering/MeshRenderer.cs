@@ -12,7 +12,15 @@ public sealed class MeshRenderer : Component, IRegistered
 {
     public Model? Model;
 
-    public Material Material = new();
+    // Made on first use: a copy gets its own from its template's by copying, and a material made by the
+    // constructor would only be thrown away then.
+    private Material? _material;
+
+    public Material Material
+    {
+        get => _material ??= new Material();
+        set => _material = value;
+    }
 
     /// <summary>Draws the model's soft blob shadow on the ground below it.</summary>
     public bool CastShadow = true;
