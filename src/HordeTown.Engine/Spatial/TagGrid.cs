@@ -47,6 +47,7 @@ internal sealed class TagGrid
     private float _boxMinZ;
     private float _boxMaxZ;
     private int _finite;
+    private bool _boxReady;
     private int[] _cellStart = new int[1];
     private int[] _items = new int[16];
     private int[] _area = new int[1];
@@ -235,6 +236,11 @@ internal sealed class TagGrid
     /// </summary>
     public float LowerBoundLength(Vector3 point)
     {
+        if (!_boxReady)
+        {
+            FindBox();
+        }
+
         if (_finite == 0)
         {
             return float.PositiveInfinity;
@@ -246,6 +252,34 @@ internal sealed class TagGrid
         var largest = MathF.Max(MathF.Max(MathF.Abs(_boxMinX), MathF.Abs(_boxMaxX)), MathF.Max(MathF.Abs(_boxMinZ), MathF.Abs(_boxMaxZ)));
         var slack = Slack * (MathF.Abs(point.X) + MathF.Abs(point.Z) + largest + gap);
         return MathF.Max(0f, gap - slack);
+    }
+
+    /// <summary>The rectangle the reading's objects with finite X and Z lie in, from the positions read.</summary>
+    private void FindBox()
+    {
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
+        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        var finite = 0;
+        var positions = _positions;
+        for (var i = 0; i < _count; i++)
+        {
+            var p = positions[i];
+            if (IsFiniteXZ(p))
+            {
+                finite++;
+                minX = p.X < minX ? p.X : minX;
+                maxX = p.X > maxX ? p.X : maxX;
+                minZ = p.Z < minZ ? p.Z : minZ;
+                maxZ = p.Z > maxZ ? p.Z : maxZ;
+            }
+        }
+
+        _boxMinX = minX;
+        _boxMaxX = maxX;
+        _boxMinZ = minZ;
+        _boxMaxZ = maxZ;
+        _finite = finite;
+        _boxReady = true;
     }
 
     private static int Cell(float scaled, int count) =>
@@ -419,31 +453,14 @@ internal sealed class TagGrid
         var transforms = _transforms;
         var positions = _positions;
 
-        // A tight first loop, so that many transforms are fetched from memory at once; the rectangle the
-        // objects lie in is found meanwhile, as the loop waits on memory anyway.
-        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
-        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
-        var finite = 0;
+        // A tight first loop, so that many transforms are fetched from memory at once: any more work in it
+        // would leave fewer fetches under way.
         for (var i = 0; i < n; i++)
         {
-            var p = transforms[i]!.Position;
-            positions[i] = p;
-            if (IsFiniteXZ(p))
-            {
-                finite++;
-                minX = p.X < minX ? p.X : minX;
-                maxX = p.X > maxX ? p.X : maxX;
-                minZ = p.Z < minZ ? p.Z : minZ;
-                maxZ = p.Z > maxZ ? p.Z : maxZ;
-            }
+            positions[i] = transforms[i]!.Position;
         }
 
-        _boxMinX = minX;
-        _boxMaxX = maxX;
-        _boxMinZ = minZ;
-        _boxMaxZ = maxZ;
-        _finite = finite;
-
+        _boxReady = false;
         _nx = 0;
         _areaReady = false;
         _gridPending = n > LinearLimit;
@@ -465,6 +482,11 @@ internal sealed class TagGrid
         }
 
         _gridPending = false;
+        if (!_boxReady)
+        {
+            FindBox();
+        }
+
         var n = _count;
         float minX = _boxMinX, minZ = _boxMinZ, maxX = _boxMaxX, maxZ = _boxMaxZ;
         var finite = _finite;
