@@ -125,9 +125,15 @@ public sealed partial class GameRun
                 }
 
                 // Components of a big crowd lie far apart in memory: loading a few ahead overlaps the waits.
+                // Half way there a component has come in, and the object its hook reads next can follow.
                 if (i + HintAhead < count)
                 {
                     CacheHint.Load(list[i + HintAhead], 2);
+                }
+
+                if (i + (HintAhead / 2) < count && list[i + (HintAhead / 2)] is { } soon)
+                {
+                    CacheHint.Load(soon.HookPartner, 2);
                 }
 
                 try

@@ -127,6 +127,12 @@ public abstract class Component
     /// </summary>
     public void ResumeHook(HookKind pass) => SceneObject.World.Hooks(pass).Resume(this);
 
+    /// <summary>
+    /// Another object this component's per-frame hooks read at once (its transform, say), or null. Hook passes
+    /// ask for its memory a few components ahead, as they do for the component's own.
+    /// </summary>
+    protected internal virtual object? HookPartner => null;
+
     protected internal virtual void OnFrame()
     {
     }

@@ -50,6 +50,10 @@ public sealed partial class zombie : Component, ITimedUnit
 
     private ManagerLink _manager;
 
+    // Its own transform, the first thing a step reads, kept where the hook pass can ask for it ahead.
+    [NotCopied]
+    private Transform? _transform;
+
     // The run flag as this zombie last gave it to that animator, and the count of controller changes then:
     // only zombie code writes a zombie's run flag, so while both hold, writing the same value again changes
     // nothing and the animator need not be reached. Copies start knowing nothing.
@@ -178,7 +182,7 @@ public sealed partial class zombie : Component, ITimedUnit
             return;
         }
 
-        var here = Transform.Position;
+        var here = (_transform ??= Transform).Position;
         if (!VectorMath.ApproximatelyEqual(here, pos))
         {
             ShowRunning(true);
@@ -209,6 +213,8 @@ public sealed partial class zombie : Component, ITimedUnit
             }
         }
     }
+
+    protected override object? HookPartner => _transform;
 
     /// <summary>Sets the animator's run flag, unless this zombie gave it that very value and nothing can have reset it since.</summary>
     private void ShowRunning(bool running)
