@@ -25,9 +25,12 @@ public sealed class EffectPool : Component
     [NotCopied]
     private readonly List<PooledEffect> _returned = new();
 
+    // Room for the timed shows of a big fight from the start, so that the list does not grow in mid-fight.
+    private const int TimedRoom = 8192;
+
     // Each timed show with its due time at hand, so that the frame's look at the list reads the list alone.
     [NotCopied]
-    private readonly List<(PooledEffect Copy, int Show, double Due)> _timed = new();
+    private readonly List<(PooledEffect Copy, int Show, double Due)> _timed = new(TimedRoom);
 
     // No timed show is due before this time.
     [NotCopied]
