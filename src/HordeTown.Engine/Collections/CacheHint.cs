@@ -27,4 +27,14 @@ internal static unsafe class CacheHint
             Sse.Prefetch0(start + (k * 64));
         }
     }
+
+    /// <summary>The cache line holding <paramref name="at"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Load<T>(ref T at)
+    {
+        if (Sse.IsSupported)
+        {
+            Sse.Prefetch0(Unsafe.AsPointer(ref at));
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HordeTown.Engine.Collections;
 
 namespace HordeTown.Engine.Navigation;
 
@@ -138,6 +139,17 @@ public sealed partial class NavMesh
     internal float ClearanceOfIndex(int cell) => _clearance[cell];
 
     internal float HeightOfIndex(int cell) => _height[cell];
+
+    /// <summary>Starts loading the height and clearance of the cell under a point, for a step about to read them.</summary>
+    internal void HintCellAt(float wx, float wz)
+    {
+        var cell = CellOf(wx, wz);
+        if (cell >= 0)
+        {
+            CacheHint.Load(ref _height[cell]);
+            CacheHint.Load(ref _clearance[cell]);
+        }
+    }
 
     internal Vector3 CenterOfIndex(int cell)
     {

@@ -12,7 +12,9 @@ public sealed partial class NavigationSystem
     private const int Lanes = 8;
 
     /// <summary>How many agents ahead the step and the gathering pass ask for memory.</summary>
-    private const int StepLookahead = 3;
+    private const int StepLookahead = 6;
+    private const int CornerLookahead = 3;
+    private const int GroundLookahead = 8;
     private const int GatherLookahead = 8;
 
     /// <summary>Within this distance of the origin one float step is under a thousandth of a unit.</summary>
@@ -79,7 +81,8 @@ public sealed partial class NavigationSystem
         for (var i = 0; i < n; i++)
         {
             HintAhead(i + StepLookahead, n);
-            HintCorners(i + 1, n);
+            HintCorners(i + CornerLookahead, n);
+            HintGround(mesh, i + GroundLookahead, n);
             ref var st = ref _state[i];
             if (st.PlacedMesh != mesh)
             {
@@ -104,6 +107,15 @@ public sealed partial class NavigationSystem
         {
             CacheHint.Load(_bodies[i], 2);
             CacheHint.Load(_paths[i]);
+        }
+    }
+
+    /// <summary>Starts loading the mesh cell an agent stands on (its move reads the cell it lands in, mostly the same).</summary>
+    private void HintGround(NavMesh mesh, int i, int n)
+    {
+        if (i < n)
+        {
+            mesh.HintCellAt(_x[i], _z[i]);
         }
     }
 
