@@ -154,8 +154,9 @@ internal sealed class GroupedGrid
         var count = 0;
         if (_order.Length < _groups.Count)
         {
-            _order = new Group[_groups.Count];
-            _bounds = new float[_groups.Count];
+            var size = System.Math.Max(_groups.Count, System.Math.Max(8, _order.Length * 2));
+            _order = new Group[size];
+            _bounds = new float[size];
         }
 
         foreach (var group in _groups)
