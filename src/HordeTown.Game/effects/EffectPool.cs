@@ -105,7 +105,7 @@ public sealed class EffectPool : Component
         {
             copy.Due = Run.Clock.NowPrecise + copy.Lifetime;
             _timed.Add((copy, copy.Shows, copy.Due));
-            _earliest = System.Math.Min(_earliest, copy.Due);
+            _earliest = copy.Due < _earliest ? copy.Due : _earliest;
         }
 
         return shown;
@@ -180,7 +180,7 @@ public sealed class EffectPool : Component
                 continue;
             }
 
-            earliest = System.Math.Min(earliest, entry.Due);
+            earliest = entry.Due < earliest ? entry.Due : earliest;
             if (kept != i)
             {
                 _timed[kept] = entry;

@@ -44,7 +44,7 @@ public sealed class UnitTimers : Component
         else
         {
             _waits.Add(wait);
-            _earliest = System.Math.Min(_earliest, wait.Due);
+            _earliest = wait.Due < _earliest ? wait.Due : _earliest;
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class UnitTimers : Component
                     continue;
                 }
 
-                earliest = System.Math.Min(earliest, wait.Due);
+                earliest = wait.Due < earliest ? wait.Due : earliest;
                 if (kept != next - 1)
                 {
                     waits[kept] = wait;
@@ -93,14 +93,14 @@ public sealed class UnitTimers : Component
             // A step that failed leaves the waits after it as they were.
             while (next < _waits.Count)
             {
-                earliest = System.Math.Min(earliest, _waits[next].Due);
+                earliest = _waits[next].Due < earliest ? _waits[next].Due : earliest;
                 _waits[kept++] = _waits[next++];
             }
 
             _waits.RemoveRange(kept, _waits.Count - kept);
             foreach (var wait in _started)
             {
-                earliest = System.Math.Min(earliest, wait.Due);
+                earliest = wait.Due < earliest ? wait.Due : earliest;
             }
 
             _waits.AddRange(_started);

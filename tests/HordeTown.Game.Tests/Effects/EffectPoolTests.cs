@@ -40,6 +40,24 @@ public sealed class EffectPoolTests
     }
 
     [Fact]
+    public void A_show_whose_lifetime_is_not_a_number_stays_and_holds_back_no_other_show()
+    {
+        using var battle = new BattleRun(level: 1);
+        battle.Step();
+        var pool = EffectPool.Of(battle.Run);
+        var broken = battle.Run.CreateTemplate("fx broken lifetime");
+        broken.Root.AddComponent<existTime>().eTime = float.NaN;
+        var lifetime = battle.TemplateComponent<existTime>(GameNames.CorpseHitFxPath).eTime;
+
+        var stuck = pool.Show(broken, Here, Quaternion.Identity);
+        var hit = pool.Show(GameNames.CorpseHitFxPath, There, Quaternion.Identity)!;
+        battle.RunSeconds(lifetime + 0.1f);
+
+        Assert.False(hit.ActiveInHierarchy);
+        Assert.True(stuck.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void An_effect_sent_back_early_is_hidden_at_once_and_taken_again_only_from_the_next_frame()
     {
         using var battle = new BattleRun(level: 1);
