@@ -41,19 +41,26 @@ internal sealed partial class SceneWorld
     /// <summary>End of frame: due delayed destroys join the queue, then the queue is carried out in order.</summary>
     public void FlushDestroys(double now)
     {
+        // One compaction pass: waiting entries keep their order, due ones are queued in list order.
+        var kept = 0;
         for (var i = 0; i < _delayed.Count; i++)
         {
-            var (target, due) = _delayed[i];
-            if (!target.IsAlive)
+            var entry = _delayed[i];
+            if (!entry.Target.IsAlive)
             {
-                _delayed.RemoveAt(i--);
+                continue;
             }
-            else if (now + 1e-9 >= due)
+
+            if (now + 1e-9 >= entry.Due)
             {
-                _delayed.RemoveAt(i--);
-                DestroyDeferred(target);
+                DestroyDeferred(entry.Target);
+                continue;
             }
+
+            _delayed[kept++] = entry;
         }
+
+        _delayed.RemoveRange(kept, _delayed.Count - kept);
 
         for (var i = 0; i < _componentDestroyQueue.Count; i++)
         {

@@ -85,6 +85,40 @@ public class DestroyTests
     }
 
     [Fact]
+    public void Timed_destroys_due_together_go_in_the_order_asked_and_the_waiting_ones_keep_their_time()
+    {
+        using var t = new TestRun(frameTime: 0.1f);
+        var journal = new Journal();
+        SceneObject Timed(string name, float seconds)
+        {
+            var obj = t.Run.CreateObject(name);
+            var rec = obj.AddComponent<Recorder>();
+            rec.Label = name;
+            rec.Journal = journal;
+            t.Run.Destroy(obj, seconds);
+            return obj;
+        }
+
+        // Due and waiting entries interleaved, one of them destroyed meanwhile by other means.
+        var late1 = Timed("late1", 1f);
+        Timed("c", 0.5f);
+        var gone = Timed("gone", 0.5f);
+        Timed("a", 0.5f);
+        var late2 = Timed("late2", 1f);
+        Timed("b", 0.5f);
+        t.Run.DestroyImmediate(gone);
+        journal.Clear();
+
+        t.Step(5);
+        Assert.Equal(["c:destroyed", "a:destroyed", "b:destroyed"], journal.Lines.Where(l => l.EndsWith(":destroyed", StringComparison.Ordinal)));
+        Assert.True(late1.Exists() && late2.Exists());
+
+        journal.Clear();
+        t.Step(5);
+        Assert.Equal(["late1:destroyed", "late2:destroyed"], journal.Lines.Where(l => l.EndsWith(":destroyed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Destroy_fires_disabled_then_destroyed_once_and_immediate_destroy_is_at_once()
     {
         using var t = new TestRun();
