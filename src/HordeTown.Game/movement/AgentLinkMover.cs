@@ -8,13 +8,41 @@ using HordeTown.Engine.Scene;
 namespace HordeTown.Game.Movement;
 
 /// <summary>Takes over off-mesh link crossing from the agent: jumps, walks or teleports across.</summary>
-public sealed class AgentLinkMover : Component
+public sealed class AgentLinkMover : Component, IEnumerator
 {
     public ControllerBrindo? ctrl_brindo;
     public OffMeshLinkMoveMethod method = OffMeshLinkMoveMethod.Parabola;
 
     private const float ArcHeight = 2.0f;
     private const float ArcDuration = 0.5f;
+
+    [NotCopied]
+    private WatchPhase _phase;
+
+    [NotCopied]
+    private NavAgent? _watched;
+
+    [NotCopied]
+    private object? _yielded;
+
+    // The crossing under way: its start and end, and how far along an arc it is.
+    [NotCopied]
+    private Vector3 _from;
+
+    [NotCopied]
+    private Vector3 _to;
+
+    [NotCopied]
+    private float _t;
+
+    private enum WatchPhase
+    {
+        Begin,
+        Sleeping,
+        Straight,
+        Arc,
+        Done,
+    }
 
     protected override void OnBeforeFirstFrame()
     {
@@ -29,7 +57,8 @@ public sealed class AgentLinkMover : Component
             return;
         }
 
-        var watch = StartRoutine(Watch());
+        _phase = WatchPhase.Begin;
+        var watch = StartRoutine(this);
         if (agent is not null)
         {
             agent.LinkWatcher = watch;
@@ -58,48 +87,91 @@ public sealed class AgentLinkMover : Component
         while (t < 1f);
     }
 
-    private IEnumerator Watch()
+    // The watcher: the mover is its own routine body, so that a new unit's mover makes no iterator. It sleeps
+    // between links; on a link it crosses it here, frame for frame as the nested routines would, so a
+    // crossing makes no routine of its own either.
+    bool IEnumerator.MoveNext()
     {
-        var agent = GetComponent<NavAgent>();
-        if (agent is null)
+        switch (_phase)
         {
-            Run.Log.Warning($"AgentLinkMover on '{Name}' has no navigation agent; links are left to nobody.");
-            yield break;
+            case WatchPhase.Begin:
+                _watched = GetComponent<NavAgent>();
+                if (_watched is null)
+                {
+                    Run.Log.Warning($"AgentLinkMover on '{Name}' has no navigation agent; links are left to nobody.");
+                    _phase = WatchPhase.Done;
+                    return false;
+                }
+
+                _watched.AutoTraverseOffMeshLink = false;
+                return LookForLink(_watched);
+            case WatchPhase.Sleeping:
+                return LookForLink(_watched!);
+            case WatchPhase.Straight:
+                return StepStraight(_watched!, _to) ? NextFrame() : CompleteAndSleep(_watched!);
+            case WatchPhase.Arc:
+                if (_t < 1f)
+                {
+                    _t = StepArc(_from, _to, ArcHeight, ArcDuration, _t);
+                    return NextFrame();
+                }
+
+                return CompleteAndSleep(_watched!);
+            default:
+                return false;
+        }
+    }
+
+    object? IEnumerator.Current => _yielded;
+
+    void IEnumerator.Reset() => _phase = WatchPhase.Begin;
+
+    /// <summary>Woken or just started: crosses the link the agent stands on, if any, then sleeps again.</summary>
+    private bool LookForLink(NavAgent agent)
+    {
+        if (!agent.IsOnOffMeshLink)
+        {
+            return Sleep();
         }
 
-        agent.AutoTraverseOffMeshLink = false;
-        while (true)
+        if (method == OffMeshLinkMoveMethod.NormalSpeed)
         {
-            if (agent.IsOnOffMeshLink)
+            _to = LinkEnd(agent);
+            if (StepStraight(agent, _to))
             {
-                // The crossings run here, frame for frame as the nested routines would, so a crossing
-                // makes no routine of its own.
-                if (method == OffMeshLinkMoveMethod.NormalSpeed)
-                {
-                    var end = LinkEnd(agent);
-                    while (StepStraight(agent, end))
-                    {
-                        yield return null;
-                    }
-                }
-                else if (method == OffMeshLinkMoveMethod.Parabola)
-                {
-                    var start = BeginArc();
-                    var end = LinkEnd(agent);
-                    var t = 0f;
-                    do
-                    {
-                        t = StepArc(start, end, ArcHeight, ArcDuration, t);
-                        yield return null;
-                    }
-                    while (t < 1f);
-                }
-
-                agent.CompleteOffMeshLink();
+                _phase = WatchPhase.Straight;
+                return NextFrame();
             }
-
-            yield return Wait.UntilWoken;
         }
+        else if (method == OffMeshLinkMoveMethod.Parabola)
+        {
+            _from = BeginArc();
+            _to = LinkEnd(agent);
+            _t = StepArc(_from, _to, ArcHeight, ArcDuration, 0f);
+            _phase = WatchPhase.Arc;
+            return NextFrame();
+        }
+
+        return CompleteAndSleep(agent);
+    }
+
+    private bool CompleteAndSleep(NavAgent agent)
+    {
+        agent.CompleteOffMeshLink();
+        return Sleep();
+    }
+
+    private bool Sleep()
+    {
+        _phase = WatchPhase.Sleeping;
+        _yielded = Wait.UntilWoken;
+        return true;
+    }
+
+    private bool NextFrame()
+    {
+        _yielded = null;
+        return true;
     }
 
     private static Vector3 LinkEnd(NavAgent agent) =>

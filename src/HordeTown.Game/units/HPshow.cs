@@ -10,7 +10,7 @@ using HordeTown.Game.Battle;
 namespace HordeTown.Game.Units;
 
 /// <summary>A unit's health bar over its head, shown for 3 seconds after a hit or a heal.</summary>
-public sealed class HPshow : Component, ITimedUnit
+public sealed class HPshow : Component, ITimedUnit, IEnumerator
 {
     public float HP = 100f;
     public bool isPlayer;
@@ -21,6 +21,11 @@ public sealed class HPshow : Component, ITimedUnit
     public Texture? blood_black;
 
     private const int BarShown = 0;
+
+    private static readonly WaitSeconds SettleWait = new(0.1f);
+
+    [NotCopied]
+    private int _settleStep = 2;
 
     [NotCopied]
     private Camera? _camera;
@@ -61,11 +66,34 @@ public sealed class HPshow : Component, ITimedUnit
         waitBloodPlay();
     }
 
+    /// <summary>
+    /// The bar's full length takes the health the unit has 0.1 s after it starts. The bar is its own
+    /// routine body, so that a new unit's bar makes no iterator and no wait; a new call starts the wait over.
+    /// </summary>
     public IEnumerator waitHP()
     {
-        yield return Wait.Seconds(0.1f);
-        HPAll = HP;
+        _settleStep = 0;
+        return this;
     }
+
+    bool IEnumerator.MoveNext()
+    {
+        switch (_settleStep++)
+        {
+            case 0:
+                return true; // yields the settle wait
+            case 1:
+                HPAll = HP;
+                return false;
+            default:
+                _settleStep = 2;
+                return false;
+        }
+    }
+
+    object? IEnumerator.Current => _settleStep == 1 ? SettleWait : null;
+
+    void IEnumerator.Reset() => _settleStep = 0;
 
     /// <summary>Starts the bar's three seconds; each start ends on its own and hides the bar, whatever came meanwhile.</summary>
     public void waitBloodPlay() => UnitTimers.Of(Run).Start(this, BarShown, 3f);
