@@ -6,10 +6,6 @@ public sealed partial class NavMesh
 {
     private int[]? _blockedSums;
 
-    // Per row (and per column), blocked cells before each cell: a band's count is two reads side by side.
-    private int[] _rowBlocked = [];
-    private int[] _columnBlocked = [];
-
     /// <summary>Whether the straight line between the points (on the ground plane) crosses walkable cells only.</summary>
     public bool HasLineOfSight(Vector3 from, Vector3 to) => SegmentClear(from.X, from.Z, to.X, to.Z, WalkClearance);
 
@@ -164,16 +160,16 @@ public sealed partial class NavMesh
         // The walk takes a corner this near as exact (a share of the length): past that, a little slack for rounding.
         var slack = 1e-3 + 2e-6 * (System.Math.Abs(hx - gx) + System.Math.Abs(hz - gz));
         return System.Math.Abs(endX - startX) >= System.Math.Abs(endZ - startZ)
-            ? BandsVerdict(_rowBlocked, Width + 1, gx, gz, hx, hz, startX, endX, startZ, endZ, slack)
-            : BandsVerdict(_columnBlocked, Depth + 1, gz, gx, hz, hx, startZ, endZ, startX, endX, slack);
+            ? BandsVerdict(sums, gx, gz, hx, hz, startX, endX, startZ, endZ, slack, rows: true)
+            : BandsVerdict(sums, gz, gx, hz, hx, startZ, endZ, startX, endX, slack, rows: false);
     }
 
     /// <summary>
     /// One band per line of cells across the segment: u runs along the bands and v picks them (for rows u is
-    /// X and v is Z; for columns the other way round), and <paramref name="counts"/> holds the lines' counts.
+    /// X and v is Z; for columns the other way round).
     /// </summary>
-    private static Verdict BandsVerdict(int[] counts, int stride, double gu, double gv, double hu, double hv, int startU, int endU,
-        int startV, int endV, double slack)
+    private Verdict BandsVerdict(int[] sums, double gu, double gv, double hu, double hv, int startU, int endU, int startV, int endV,
+        double slack, bool rows)
     {
         var u0 = System.Math.Min(startU, endU);
         var u1 = System.Math.Max(startU, endU);
@@ -203,12 +199,11 @@ public sealed partial class NavMesh
             // Every cell the walk could meet in this band, then the ones the segment runs well inside.
             var lo = System.Math.Max(u0, (int)System.Math.Floor(uLow - slack));
             var hi = System.Math.Min(u1, (int)System.Math.Floor(uHigh + slack));
-            var line = v * stride;
-            if (hi < lo || counts[line + hi + 1] != counts[line + lo])
+            if (hi < lo || Blocked(sums, lo, hi, v, rows) != 0)
             {
                 var coreLo = System.Math.Max(u0, (int)System.Math.Floor(uLow + slack));
                 var coreHi = System.Math.Min(u1, (int)System.Math.Ceiling(uHigh - slack) - 1);
-                if (coreLo <= coreHi && counts[line + coreHi + 1] != counts[line + coreLo])
+                if (coreLo <= coreHi && Blocked(sums, coreLo, coreHi, v, rows) != 0)
                 {
                     return Verdict.Blocked;
                 }
@@ -220,6 +215,9 @@ public sealed partial class NavMesh
         return verdict;
     }
 
+    private int Blocked(int[] sums, int lo, int hi, int v, bool rows) =>
+        rows ? BlockedIn(sums, lo, hi, v, v) : BlockedIn(sums, v, v, lo, hi);
+
     /// <summary>Blocked cells in columns x0..x1 of rows z0..z1 (all inclusive).</summary>
     private int BlockedIn(int[] sums, int x0, int x1, int z0, int z1)
     {
@@ -228,25 +226,24 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
-    /// Counts of cells below the walking clearance in every rectangle from the grid's corner, and along each row
-    /// and column, made on first use: the cells never change in a mesh.
+    /// Counts of cells below the walking clearance in every rectangle from the grid's corner, made on first use:
+    /// the cells never change in a mesh.
     /// </summary>
     private int[] BlockedSums()
     {
         var stride = Width + 1;
         var sums = new int[stride * (Depth + 1)];
-        _rowBlocked = new int[stride * Depth];
-        _columnBlocked = new int[(Depth + 1) * Width];
         for (var z = 0; z < Depth; z++)
         {
             var inRow = 0;
             for (var x = 0; x < Width; x++)
             {
-                var blocked = _clearance[z * Width + x] < WalkClearance ? 1 : 0;
-                inRow += blocked;
+                if (_clearance[z * Width + x] < WalkClearance)
+                {
+                    inRow++;
+                }
+
                 sums[(z + 1) * stride + x + 1] = sums[z * stride + x + 1] + inRow;
-                _rowBlocked[z * stride + x + 1] = inRow;
-                _columnBlocked[x * (Depth + 1) + z + 1] = _columnBlocked[x * (Depth + 1) + z] + blocked;
             }
         }
 
