@@ -1,3 +1,4 @@
+using System.Globalization;
 using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.UI;
@@ -22,6 +23,10 @@ public sealed class Text : Graphic
     public float LineSpacing = 1.15f;
 
     private string _value = "";
+
+    // A number shown by ShowNumber and not yet written out: the text reads as it once it is read.
+    private int _number;
+    private bool _numberUnwritten;
     private bool _richText = true;
 
     [NotCopied]
@@ -38,16 +43,50 @@ public sealed class Text : Graphic
     /// <summary>The text as written, tags included; null reads as empty.</summary>
     public string Value
     {
-        get => _value;
+        get
+        {
+            if (_numberUnwritten)
+            {
+                _value = _number.ToString(CultureInfo.InvariantCulture);
+                _numberUnwritten = false;
+            }
+
+            return _value;
+        }
+
         set
         {
             value ??= "";
+            if (_numberUnwritten)
+            {
+                _numberUnwritten = false;
+                _value = value;
+                _runs = null;
+                return;
+            }
+
             if (!string.Equals(_value, value, StringComparison.Ordinal))
             {
                 _value = value;
                 _runs = null;
             }
         }
+    }
+
+    /// <summary>
+    /// Shows a whole number (invariant digits). The string is written only when the text is next read, as
+    /// a drawn frame does, so a count changing every step costs nothing between the frames that show it.
+    /// </summary>
+    public void ShowNumber(int number)
+    {
+        if (_numberUnwritten && _number == number)
+        {
+            return;
+        }
+
+        _number = number;
+        _numberUnwritten = true;
+        _runs = null;
     }
 
     public bool RichText
@@ -73,11 +112,11 @@ public sealed class Text : Graphic
                 _runs = new List<TextRun>();
                 if (_richText)
                 {
-                    RichTextParser.Parse(_value, _runs);
+                    RichTextParser.Parse(Value, _runs);
                 }
-                else if (_value.Length > 0)
+                else if (Value.Length > 0)
                 {
-                    _runs.Add(new TextRun(_value, null, null));
+                    _runs.Add(new TextRun(Value, null, null));
                 }
 
                 _layout = null;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.UI;
@@ -13,9 +12,6 @@ public sealed class RivalListRow : Component
 {
     /// <summary>Cached counts, so a changing count does not build a new string each time.</summary>
     private static readonly string[] Numbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
-
-    // Larger counts are kept once written: a big horde's count goes up and down over the same numbers.
-    private static readonly ConcurrentDictionary<int, string> LargeNumbers = new();
 
     public Image? chip;
     public Text? nameLabel;
@@ -78,7 +74,15 @@ public sealed class RivalListRow : Component
         }
 
         _shown = count;
-        countLabel.Value = count < Numbers.Length ? Numbers[count] : LargeNumbers.GetOrAdd(count, static c => c.ToString(CultureInfo.InvariantCulture));
+        if (count < Numbers.Length)
+        {
+            countLabel.Value = Numbers[count];
+        }
+        else
+        {
+            // A big horde's count changes nearly every step: it is written out only when a frame draws it.
+            countLabel.ShowNumber(count);
+        }
     }
 
     private void Dim(Graphic? graphic)

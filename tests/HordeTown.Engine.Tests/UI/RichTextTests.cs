@@ -76,6 +76,30 @@ public sealed class RichTextTests
         Assert.Empty(text.Runs);
     }
 
+    [Fact]
+    public void A_shown_number_reads_and_draws_as_its_digits_and_a_later_value_replaces_it()
+    {
+        using var ui = new UiFixture();
+        var text = ui.Canvas.SceneObject.CreateChild("Count").AddComponent<Text>();
+        text.Value = "12";
+        Assert.Equal("12{-,-}", Describe(text.Runs));
+
+        text.ShowNumber(12345);
+        Assert.Equal("12345{-,-}", Describe(text.Runs));
+        text.ShowNumber(-7);
+        text.ShowNumber(1000000);
+        Assert.Equal("1000000", text.Value);
+        Assert.Equal("1000000{-,-}", Describe(text.Runs));
+
+        // A value set over a number not yet read wins, even one equal to the text before the number.
+        text.ShowNumber(5000);
+        text.Value = "1000000";
+        Assert.Equal("1000000{-,-}", Describe(text.Runs));
+        text.ShowNumber(42);
+        text.Value = "done";
+        Assert.Equal("done", text.Value);
+    }
+
     internal static string Describe(IEnumerable<TextRun> runs) =>
         string.Join("|", runs.Select(r => $"{r.Text}{{{Colour(r.Color)},{(r.Size is { } s ? s.ToString(CultureInfo.InvariantCulture) : "-")}}}"));
 
