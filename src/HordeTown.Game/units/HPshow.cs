@@ -32,6 +32,10 @@ public sealed class HPshow : Component, ITimedUnit, IEnumerator
 
     private bool _bloodPlayDO;
 
+    // The unit's transform, read by every shown bar's pass: kept where the pass can ask for it ahead.
+    [NotCopied]
+    private Transform? _transform;
+
     /// <summary>The bar shows; while it does not, the bar pauses in the GUI pass and showing it resumes it.</summary>
     public bool bloodPlayDO
     {
@@ -106,6 +110,8 @@ public sealed class HPshow : Component, ITimedUnit, IEnumerator
         StartRoutine(waitHP());
     }
 
+    protected override object? HookPartner => _transform;
+
     protected override void OnGuiPass()
     {
         if (!bloodPlayDO)
@@ -123,7 +129,7 @@ public sealed class HPshow : Component, ITimedUnit, IEnumerator
             }
         }
 
-        var anchor = Transform.Position + new Vector3(0, 2, 0);
+        var anchor = (_transform ??= Transform).Position + new Vector3(0, 2, 0);
         var screen = _camera.WorldToScreenPoint(anchor);
         if (screen.Z <= 0)
         {
