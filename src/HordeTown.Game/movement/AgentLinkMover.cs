@@ -22,9 +22,6 @@ public sealed class AgentLinkMover : Component, IEnumerator
     [NotCopied]
     private NavAgent? _watched;
 
-    [NotCopied]
-    private object? _yielded;
-
     // The crossing under way: its start and end, and how far along an arc it is.
     [NotCopied]
     private Vector3 _from;
@@ -122,7 +119,8 @@ public sealed class AgentLinkMover : Component, IEnumerator
         }
     }
 
-    object? IEnumerator.Current => _yielded;
+    // Asleep between links, one frame at a time while crossing.
+    object? IEnumerator.Current => _phase == WatchPhase.Sleeping ? Wait.UntilWoken : null;
 
     void IEnumerator.Reset() => _phase = WatchPhase.Begin;
 
@@ -164,15 +162,10 @@ public sealed class AgentLinkMover : Component, IEnumerator
     private bool Sleep()
     {
         _phase = WatchPhase.Sleeping;
-        _yielded = Wait.UntilWoken;
         return true;
     }
 
-    private bool NextFrame()
-    {
-        _yielded = null;
-        return true;
-    }
+    private static bool NextFrame() => true;
 
     private static Vector3 LinkEnd(NavAgent agent) =>
         agent.CurrentOffMeshLinkData.EndPosition + Vector3.UnitY * agent.BaseOffset;
