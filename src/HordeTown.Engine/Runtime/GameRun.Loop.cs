@@ -116,24 +116,31 @@ public sealed partial class GameRun
             // One switch per call rather than a delegate: the passes call tens of thousands of hooks a step.
             // Components added meanwhile wait for the next pass; paused ones are stepped over by the bit.
             var count = list.Count;
-            for (var i = list.NextLive(0, count); i < count; i = list.NextLive(i + 1, count))
+
+            // Components of a big crowd lie far apart in memory: loading a few ahead overlaps the waits.
+            // Half way there a component has come in, and the object its hook reads next can follow. The
+            // cursors run over live slots, so a list with many paused components still loads what is called.
+            var first = list.NextLive(0, count);
+            var soon = Skip(list, first, HintAhead / 2, count);
+            var ahead = Skip(list, soon, HintAhead / 2, count);
+            for (var i = first; i < count; i = list.NextLive(i + 1, count))
             {
+                if (ahead < count)
+                {
+                    CacheHint.Load(list[ahead], 2);
+                    ahead = list.NextLive(ahead + 1, count);
+                }
+
+                if (soon < count)
+                {
+                    CacheHint.Load(list[soon]?.HookPartner, 2);
+                    soon = list.NextLive(soon + 1, count);
+                }
+
                 var c = list[i];
                 if (c is null)
                 {
                     continue;
-                }
-
-                // Components of a big crowd lie far apart in memory: loading a few ahead overlaps the waits.
-                // Half way there a component has come in, and the object its hook reads next can follow.
-                if (i + HintAhead < count)
-                {
-                    CacheHint.Load(list[i + HintAhead], 2);
-                }
-
-                if (i + (HintAhead / 2) < count && list[i + (HintAhead / 2)] is { } soon)
-                {
-                    CacheHint.Load(soon.HookPartner, 2);
                 }
 
                 try
@@ -167,6 +174,17 @@ public sealed partial class GameRun
         {
             list.EndPass();
         }
+    }
+
+    // The live slot that many live slots after `from`, else `end`.
+    private static int Skip(HookList list, int from, int live, int end)
+    {
+        for (var k = 0; k < live && from < end; k++)
+        {
+            from = list.NextLive(from + 1, end);
+        }
+
+        return from;
     }
 
     private static string HookName(HookKind kind) => kind switch
