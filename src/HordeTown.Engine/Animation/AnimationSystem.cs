@@ -14,6 +14,7 @@ public sealed class AnimationSystem : RunSystem
 
     private readonly HashSet<(AnimatorController, string)> _warned = new();
     private Animator?[] _items = new Animator?[64];
+    private AnimatorClock[] _clocks = new AnimatorClock[64];
     private int _count;
     private int _holes;
     private bool _iterating;
@@ -36,9 +37,11 @@ public sealed class AnimationSystem : RunSystem
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _clocks, _items.Length);
         }
 
         animator.SystemSlot = _count;
+        _clocks[_count] = new AnimatorClock { Time = animator.ParkedTime, Suspect = !animator.IsActiveAndEnabled };
         _items[_count++] = animator;
     }
 
@@ -50,14 +53,19 @@ public sealed class AnimationSystem : RunSystem
             return;
         }
 
+        animator.ParkedTime = _clocks[slot].Time;
         animator.SystemSlot = -1;
         _items[slot] = null;
+        _clocks[slot] = default;
         _holes++;
         if (!_iterating)
         {
             CompactIfWorth();
         }
     }
+
+    /// <summary>Per-frame state of the animator in the slot.</summary>
+    internal ref AnimatorClock Clock(int slot) => ref _clocks[slot];
 
     /// <summary>True the first time a bad parameter name is reported for this controller in this run.</summary>
     internal bool FirstWarning(AnimatorController controller, string name) => _warned.Add((controller, name));
@@ -78,12 +86,20 @@ public sealed class AnimationSystem : RunSystem
             for (var i = 0; i < count; i++)
             {
                 // A crowd's animators lie far apart in memory: asking a few ahead overlaps the waits.
-                if (i + HintAhead < count)
+                if (i + HintAhead < count && !_clocks[i + HintAhead].Settled)
                 {
                     CacheHint.Load(_items[i + HintAhead], 2);
                 }
 
-                if (_items[i] is { } animator && animator.IsActiveAndEnabled)
+                // A settled animator only counts time, which its clock here holds: its object is not touched.
+                ref var clock = ref _clocks[i];
+                if (clock.Settled && !clock.Suspect)
+                {
+                    clock.Time += (double)frameTime * clock.Rate;
+                    continue;
+                }
+
+                if (_items[i] is { } animator && (!clock.Suspect || animator.IsActiveAndEnabled))
                 {
                     animator.Tick(frameTime);
                 }
@@ -117,10 +133,12 @@ public sealed class AnimationSystem : RunSystem
             }
 
             animator.SystemSlot = write;
+            _clocks[write] = _clocks[read];
             _items[write++] = animator;
         }
 
         Array.Clear(_items, write, _count - write);
+        Array.Clear(_clocks, write, _count - write);
         _count = write;
         _holes = 0;
     }

@@ -55,6 +55,7 @@ public sealed partial class Animator
         {
             _values[slot] = value;
             _valuesVersion++;
+            Unsettle();
         }
     }
 

@@ -29,6 +29,7 @@ public sealed partial class Animator : Component
             if (!ReferenceEquals(value, _controller))
             {
                 _controller = value;
+                Unsettle();
                 Interlocked.Increment(ref _controllerChanges);
             }
         }
@@ -40,13 +41,23 @@ public sealed partial class Animator : Component
     /// </summary>
     public static int ControllerChanges => Volatile.Read(ref _controllerChanges);
 
+    private float _speed = 1f;
+
     /// <summary>Multiplies every state's speed; 0 holds the pose, negatives count as 0.</summary>
-    public float Speed = 1f;
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            _speed = value;
+            Unsettle();
+        }
+    }
 
     [NotCopied] private AnimatorController? _bound;
     [NotCopied] private int[] _values = [];
     [NotCopied] private AnimatorState? _state;
-    [NotCopied] private double _timeInState;
+    [NotCopied] private AnimationSystem? _system;
     [NotCopied] private bool _entered;
     [NotCopied] private StateBehaviour[]?[] _behaviours = [];
     [NotCopied] private int _valuesVersion;
@@ -55,6 +66,9 @@ public sealed partial class Animator : Component
 
     /// <summary>Slot in the animation system's list, -1 while not registered.</summary>
     [NotCopied] internal int SystemSlot = -1;
+
+    /// <summary>Seconds in the current state while not registered; the system's clock holds them meanwhile.</summary>
+    [NotCopied] internal double ParkedTime;
 
     /// <summary>Name of the current state (the default state until the first evaluation); empty without one.</summary>
     public string CurrentStateName
@@ -91,7 +105,7 @@ public sealed partial class Animator : Component
         get
         {
             Bind();
-            return (float)_timeInState;
+            return (float)TimeInStateRef;
         }
     }
 
@@ -123,16 +137,61 @@ public sealed partial class Animator : Component
         return _state is not null && string.Equals(_state.Name, stateName, StringComparison.Ordinal);
     }
 
-    private double UnwrappedNormalizedTime => _state is null ? 0 : _timeInState / _state.Length;
+    private ref double TimeInStateRef => ref SystemSlot >= 0 ? ref _system!.Clock(SystemSlot).Time : ref ParkedTime;
+
+    private double UnwrappedNormalizedTime => _state is null ? 0 : TimeInStateRef / _state.Length;
 
     protected internal override void OnCreated() => Bind();
 
-    protected internal override void OnEnabled() => Run.System<AnimationSystem>().Register(this);
+    protected internal override void OnEnabled() => (_system ??= Run.System<AnimationSystem>()).Register(this);
 
     protected internal override void OnDisabled() => Run.System<AnimationSystem>().Unregister(this);
 
-    /// <summary>One frame of this animator: enter the default state, or advance; then try the transitions.</summary>
+    /// <summary>One frame of this animator; afterwards its clock tells whether the next one only adds time.</summary>
     internal void Tick(float frameTime)
+    {
+        TickFully(frameTime);
+        if (SystemSlot < 0)
+        {
+            return;
+        }
+
+        ref var clock = ref _system!.Clock(SystemSlot);
+        var state = _state;
+        clock.Settled = state is not null && _entered && ReferenceEquals(_bound, Controller)
+            && ReferenceEquals(state, _settledIn) && _settledAtVersion == _valuesVersion;
+        if (clock.Settled)
+        {
+            clock.Rate = RateIn(state!);
+        }
+    }
+
+    /// <summary>Anything a settled animator's next tick would read has changed: the next tick is a full one.</summary>
+    private void Unsettle()
+    {
+        if (SystemSlot >= 0)
+        {
+            _system!.Clock(SystemSlot).Settled = false;
+        }
+    }
+
+    /// <summary>Registered, but it may have stopped being active and enabled without being told.</summary>
+    protected internal override void OnActivityLostQuietly()
+    {
+        if (SystemSlot >= 0)
+        {
+            _system!.Clock(SystemSlot).Suspect = true;
+        }
+    }
+
+    private float RateIn(AnimatorState state)
+    {
+        var speed = Speed;
+        return speed > 0 && float.IsFinite(speed) ? speed * state.Speed : 0f;
+    }
+
+    /// <summary>One frame of this animator: enter the default state, or advance; then try the transitions.</summary>
+    private void TickFully(float frameTime)
     {
         Bind();
         var state = _state;
@@ -144,7 +203,7 @@ public sealed partial class Animator : Component
         if (!_entered)
         {
             _entered = true;
-            _timeInState = 0;
+            TimeInStateRef = 0;
             if (!Enter(state))
             {
                 return;
@@ -152,9 +211,7 @@ public sealed partial class Animator : Component
         }
         else
         {
-            var speed = Speed;
-            var rate = speed > 0 && float.IsFinite(speed) ? speed * state.Speed : 0f;
-            _timeInState += (double)frameTime * rate;
+            TimeInStateRef += (double)frameTime * RateIn(state);
         }
 
         // A state whose ways out wait on parameters only stays put while they keep the values that found none.
@@ -178,7 +235,7 @@ public sealed partial class Animator : Component
         next.ConsumeTriggers(_values);
         _settledIn = null;
         _state = next.Destination;
-        _timeInState = 0;
+        TimeInStateRef = 0;
         Enter(next.Destination);
     }
 
@@ -289,7 +346,7 @@ public sealed partial class Animator : Component
 
         _bound = Controller;
         _entered = false;
-        _timeInState = 0;
+        TimeInStateRef = 0;
         _settledIn = null;
         if (_bound is null)
         {

@@ -153,5 +153,13 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// The component may no longer be active and enabled though its disabled hook was not called (its object
+    /// died with it unretired, or went inactive while a scene was being built).
+    /// </summary>
+    protected internal virtual void OnActivityLostQuietly()
+    {
+    }
+
     public override string ToString() => $"{GetType().Name}({(SceneObject is null ? "?" : SceneObject.Name)})";
 }

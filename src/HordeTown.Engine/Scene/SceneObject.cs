@@ -268,6 +268,7 @@ public sealed class SceneObject
         foreach (var c in _components)
         {
             c.EndRoutines();
+            c.OnActivityLostQuietly();
         }
     }
 

@@ -75,6 +75,15 @@ internal sealed partial class SceneWorld
         TagActivationChanged(obj);
         if (IsTemplateWorld || _batch is not null)
         {
+            if (!obj.ActiveInHierarchy)
+            {
+                var quiet = obj.Components;
+                for (var i = 0; i < quiet.Count; i++)
+                {
+                    quiet[i].OnActivityLostQuietly();
+                }
+            }
+
             return;
         }
 
