@@ -42,6 +42,64 @@ public class AnimationSystemTests
         }
     }
 
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("deactivate parent")]
+    [InlineData("deactivate parent while building")]
+    public void A_settled_animator_switched_off_counts_no_time_until_switched_back(string how)
+    {
+        using var t = new TestRun();
+        var parent = t.Run.CreateObject("parent");
+        var animator = AnimatorRig.Spawn(t.Run, "a", Controllers.Zombie());
+        animator.Transform.SetParent(parent.Transform);
+        t.Step(6);
+        var held = animator.TimeInState;
+
+        Switch(false);
+        t.Step(10);
+        Assert.Equal(held, animator.TimeInState);
+
+        Switch(true);
+        t.Step(3);
+        Assert.Equal(held + (3 * 0.02f), animator.TimeInState, 1e-5f);
+        Assert.Equal("idle", animator.CurrentStateName);
+
+        void Switch(bool on)
+        {
+            switch (how)
+            {
+                case "disable": animator.Enabled = on; break;
+                case "deactivate": animator.SceneObject.SetActive(on); break;
+                case "deactivate parent": parent.SetActive(on); break;
+                default:
+                    using (t.Run.BuildBatch())
+                    {
+                        parent.SetActive(on);
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_settled_animator_counts_at_its_new_speed_from_the_next_frame()
+    {
+        using var t = new TestRun();
+        var animator = AnimatorRig.Spawn(t.Run, "a", Controllers.Zombie());
+        t.Step(6);
+        var held = animator.TimeInState;
+
+        animator.Speed = 0;
+        t.Step(4);
+        Assert.Equal(held, animator.TimeInState);
+
+        animator.Speed = 2;
+        t.Step(2);
+        Assert.Equal(held + (4 * 0.02f), animator.TimeInState, 1e-5f);
+    }
+
     [Fact]
     public void Destroyed_animators_leave_the_system()
     {
