@@ -31,6 +31,10 @@ public sealed partial class NavAgent : IRegistered
     [NotCopied] private NavMesh? _sightMesh;
     [NotCopied] private float _sightAX, _sightAZ, _sightBX, _sightBZ, _sightSlack;
 
+    // The last straight stretch found blocked.
+    [NotCopied] private NavMesh? _blockedMesh;
+    [NotCopied] private float _blockedAX, _blockedAZ, _blockedBX, _blockedBZ;
+
     // The step state while the agent is out of the system; in it, the system's array by slot holds it.
     [NotCopied] private NavAgentState _own;
 
@@ -102,16 +106,26 @@ public sealed partial class NavAgent : IRegistered
             }
         }
 
-        // A sure "no" from the mesh's counts of blocked cells spares the walk; a "yes" needs the walk's clearance.
-        if (mesh.SurelyBlocked(ax, az, bx, bz))
+        // A sure "no" from the mesh's counts of blocked cells spares the walk; a "yes" needs the walk's clearance
+        // for the slack, unless an end cell already leaves none.
+        var verdict = mesh.SightVerdict(ax, az, bx, bz, out var ends);
+        if (verdict == NavMesh.Verdict.Blocked)
         {
-            return false;
+            return RememberBlocked(mesh, ax, az, bx, bz);
         }
 
-        var clearance = mesh.SegmentClearance(ax, az, bx, bz, mesh.WalkClearance);
-        if (clearance < 0)
+        float clearance;
+        if (verdict == NavMesh.Verdict.Clear && ends - mesh.WalkClearance - mesh.CellSize * Sqrt2 <= 0)
         {
-            return false;
+            clearance = ends;
+        }
+        else
+        {
+            clearance = mesh.SegmentClearance(ax, az, bx, bz, mesh.WalkClearance);
+            if (clearance < 0)
+            {
+                return RememberBlocked(mesh, ax, az, bx, bz);
+            }
         }
 
         // Clearance changes by at most the distance between cell centres, so a segment no farther than the
@@ -124,6 +138,23 @@ public sealed partial class NavAgent : IRegistered
         _sightSlack = clearance - mesh.WalkClearance - mesh.CellSize * Sqrt2;
         return true;
     }
+
+    private bool RememberBlocked(NavMesh mesh, float ax, float az, float bx, float bz)
+    {
+        _blockedMesh = mesh;
+        _blockedAX = ax;
+        _blockedAZ = az;
+        _blockedBX = bx;
+        _blockedBZ = bz;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether <see cref="SightClear"/> last said no for exactly this stretch: the cells never change in a mesh,
+    /// so a search asked right after the agent's plan need not test its straight walk again.
+    /// </summary>
+    internal bool SeenBlocked(NavMesh mesh, float ax, float az, float bx, float bz) =>
+        _blockedMesh == mesh && _blockedAX == ax && _blockedAZ == az && _blockedBX == bx && _blockedBZ == bz;
 
     internal void SetDirectPath(Vector3 point)
     {

@@ -116,12 +116,27 @@ public sealed partial class NavMesh
     /// <summary>Whether the walk at the walking clearance would surely meet a blocked cell (false: it may not).</summary>
     internal bool SurelyBlocked(float ax, float az, float bx, float bz) => BandsVerdict(ax, az, bx, bz) == Verdict.Blocked;
 
-    private enum Verdict
+    internal enum Verdict
     {
         Unknown,
         Clear,
         Blocked,
     }
+
+    /// <summary>
+    /// The counts' verdict on a line test at the walking clearance and, when it is clear, the smaller clearance of
+    /// the two end cells: the walk meets both, so the smallest clearance it finds is never above that.
+    /// </summary>
+    internal Verdict SightVerdict(float ax, float az, float bx, float bz, out float endClearance)
+    {
+        var verdict = BandsVerdict(ax, az, bx, bz);
+        endClearance = verdict == Verdict.Clear ? MathF.Min(ClearanceUnder(ax, az), ClearanceUnder(bx, bz)) : 0;
+        return verdict;
+    }
+
+    /// <summary>The clearance of the cell under a point on the grid, found as the walk finds its end cells.</summary>
+    private float ClearanceUnder(float x, float z) =>
+        _clearance[(int)((z - OriginZ) * (double)_inverseCell) * Width + (int)((x - OriginX) * (double)_inverseCell)];
 
     /// <summary>
     /// Clear when every row band (or column band, for a steep segment) the segment crosses, widened by a hair

@@ -35,8 +35,11 @@ public sealed partial class NavMesh
         return FindPathOnMesh(s.Position, g.Position, path);
     }
 
-    /// <summary>Both ends already lie on walkable cells.</summary>
-    internal bool FindPathOnMesh(Vector3 start, Vector3 goal, NavPath path)
+    /// <summary>
+    /// Both ends already lie on walkable cells. <paramref name="straightBlocked"/>: the straight walk from start to
+    /// goal is known to meet a blocked cell, so it is not tested again.
+    /// </summary>
+    internal bool FindPathOnMesh(Vector3 start, Vector3 goal, NavPath path, bool straightBlocked = false)
     {
         path.Clear();
         LastSearchExpanded = 0;
@@ -60,7 +63,7 @@ public sealed partial class NavMesh
             partial = true;
         }
 
-        if (SegmentClear(start.X, start.Z, goal.X, goal.Z, WalkClearance))
+        if ((partial || !straightBlocked) && SegmentClear(start.X, start.Z, goal.X, goal.Z, WalkClearance))
         {
             path.Add(goal);
             path.IsPartial = partial;
@@ -93,19 +96,19 @@ public sealed partial class NavMesh
     /// runs out from that cell, and each start grows it only as far as the start is not settled yet. A goal
     /// out of the start's reach gets its own search (its partial path ends elsewhere).
     /// </summary>
-    internal bool FindPathToSharedGoal(Vector3 start, Vector3 goal, NavPath path)
+    internal bool FindPathToSharedGoal(Vector3 start, Vector3 goal, NavPath path, bool straightBlocked = false)
     {
         var startCell = CellOf(start.X, start.Z);
         var goalCell = CellOf(goal.X, goal.Z);
         if (startCell < 0 || goalCell < 0 || !IsWalkableIndex(startCell) || !IsWalkableIndex(goalCell)
             || !CanReach(_region[startCell], _region[goalCell]))
         {
-            return FindPathOnMesh(start, goal, path);
+            return FindPathOnMesh(start, goal, path, straightBlocked);
         }
 
         path.Clear();
         LastSearchExpanded = 0;
-        if (SegmentClearance(start.X, start.Z, goal.X, goal.Z, WalkClearance) >= 0)
+        if (!straightBlocked && SegmentClearance(start.X, start.Z, goal.X, goal.Z, WalkClearance) >= 0)
         {
             path.Add(goal);
             return true;

@@ -258,9 +258,13 @@ public sealed partial class NavigationSystem
         var wait = StepIndex - queuedAt;
         longestWait = System.Math.Max(longestWait, wait);
         TotalSearchWait += wait;
+        var start = agent.MeshPosition;
+        var goal = agent.MeshDestination;
+        // Usually asked in the step the agent planned, from where it stood then: its plan tested that straight walk.
+        var blocked = agent.SeenBlocked(mesh, start.X, start.Z, goal.X, goal.Z);
         var found = shared
-            ? mesh.FindPathToSharedGoal(agent.MeshPosition, agent.MeshDestination, agent.PathBuffer)
-            : mesh.FindPathOnMesh(agent.MeshPosition, agent.MeshDestination, agent.PathBuffer);
+            ? mesh.FindPathToSharedGoal(start, goal, agent.PathBuffer, blocked)
+            : mesh.FindPathOnMesh(start, goal, agent.PathBuffer, blocked);
         agent.HasPathFlag = found;
         agent.Corner = 0;
         TotalCellsExpanded += mesh.LastSearchExpanded;

@@ -32,7 +32,19 @@ public sealed class SegmentWalkTests
                 {
                     var (ax, az) = (mesh.OriginX + cx * mesh.CellSize, mesh.OriginZ + cz * mesh.CellSize);
                     var (bx, bz) = (mesh.OriginX + dx * mesh.CellSize, mesh.OriginZ + dz * mesh.CellSize);
-                    Assert.False(mesh.SurelyBlocked(ax, az, bx, bz) && PlainWalk(mesh, ax, az, bx, bz, mesh.WalkClearance) >= 0);
+                    var walked = PlainWalk(mesh, ax, az, bx, bz, mesh.WalkClearance);
+                    Assert.False(mesh.SurelyBlocked(ax, az, bx, bz) && walked >= 0);
+                    // A clear verdict is the walk's answer, and the end cells bound its smallest clearance.
+                    switch (mesh.SightVerdict(ax, az, bx, bz, out var ends))
+                    {
+                        case NavMesh.Verdict.Clear:
+                            Assert.InRange(walked, 0, ends);
+                            break;
+                        case NavMesh.Verdict.Blocked:
+                            Assert.True(walked < 0);
+                            break;
+                    }
+
                     foreach (var n in new[] { mesh.WalkClearance, needed })
                     {
                         var plain = PlainWalk(mesh, ax, az, bx, bz, n);
