@@ -41,7 +41,8 @@ public sealed class AnimationSystem : RunSystem
         }
 
         animator.SystemSlot = _count;
-        _clocks[_count] = new AnimatorClock { Time = animator.ParkedTime, Suspect = !animator.IsActiveAndEnabled };
+        _clocks[_count] = new AnimatorClock { Time = animator.ParkedTime, WakeAt = AnimatorClock.Unsettled };
+        animator.Suspect = !animator.IsActiveAndEnabled;
         _items[_count++] = animator;
     }
 
@@ -91,15 +92,17 @@ public sealed class AnimationSystem : RunSystem
                     CacheHint.Load(_items[i + HintAhead], 2);
                 }
 
-                // A settled animator only counts time, which its clock here holds: its object is not touched.
+                // A settled animator only counts time, which its clock here holds, until an exit time may have
+                // come: its object is not touched.
                 ref var clock = ref _clocks[i];
-                if (clock.Settled && !clock.Suspect)
+                var advanced = clock.Time + ((double)frameTime * clock.Rate);
+                if (advanced < clock.WakeAt)
                 {
-                    clock.Time += (double)frameTime * clock.Rate;
+                    clock.Time = advanced;
                     continue;
                 }
 
-                if (_items[i] is { } animator && (!clock.Suspect || animator.IsActiveAndEnabled))
+                if (_items[i] is { } animator && (!animator.Suspect || animator.IsActiveAndEnabled))
                 {
                     animator.Tick(frameTime);
                 }

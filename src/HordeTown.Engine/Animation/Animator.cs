@@ -70,6 +70,13 @@ public sealed partial class Animator : Component
     /// <summary>Seconds in the current state while not registered; the system's clock holds them meanwhile.</summary>
     [NotCopied] internal double ParkedTime;
 
+    /// <summary>
+    /// Registered, but perhaps not active and enabled (an object deactivated while a scene is being built, or
+    /// destroyed with a component added during its destroy), so every frame asks it again. Otherwise a
+    /// registered animator is active and enabled: every other way out calls its disabled hook.
+    /// </summary>
+    [NotCopied] internal bool Suspect;
+
     /// <summary>Name of the current state (the default state until the first evaluation); empty without one.</summary>
     public string CurrentStateName
     {
@@ -158,12 +165,57 @@ public sealed partial class Animator : Component
 
         ref var clock = ref _system!.Clock(SystemSlot);
         var state = _state;
-        clock.Settled = state is not null && _entered && ReferenceEquals(_bound, Controller)
+        var settled = !Suspect && state is not null && _entered && ReferenceEquals(_bound, Controller)
             && ReferenceEquals(state, _settledIn) && _settledAtVersion == _valuesVersion;
-        if (clock.Settled)
+        clock.WakeAt = AnimatorClock.Unsettled;
+        if (settled)
         {
             clock.Rate = RateIn(state!);
+            clock.WakeAt = state!.LeavesWithTime ? FloatAtMost(WakeTime(state, clock.Time)) : float.PositiveInfinity;
         }
+    }
+
+    private static float FloatAtMost(double value)
+    {
+        var f = (float)value;
+        return f > value ? MathF.BitDecrement(f) : f;
+    }
+
+    /// <summary>
+    /// A time in <paramref name="state"/> before which none of its exit times not reached at <paramref name="time"/>
+    /// can be: the earliest of them, less a margin far wider than the rounding of the test in
+    /// <see cref="AnimatorTransition.CanFire"/>. Exit times reached already wait on parameters alone.
+    /// </summary>
+    private double WakeTime(AnimatorState state, double time)
+    {
+        var wake = double.PositiveInfinity;
+        var normalized = time / state.Length;
+        foreach (var t in _bound!.AnyStateArray)
+        {
+            if (t.CanReenter || t.Destination != state)
+            {
+                wake = System.Math.Min(wake, WakeTime(t, state, normalized));
+            }
+        }
+
+        foreach (var t in state.TransitionArray)
+        {
+            wake = System.Math.Min(wake, WakeTime(t, state, normalized));
+        }
+
+        return wake;
+    }
+
+    private static double WakeTime(AnimatorTransition t, AnimatorState state, double normalized)
+    {
+        if (t.ExitTime is not { } exit || !t.ExitTimeAhead(normalized))
+        {
+            return double.PositiveInfinity;
+        }
+
+        // Exit times this close to zero are not worth a margin: such a state ticks fully until they pass.
+        var before = (double)exit - AnimatorTransition.ExitTolerance;
+        return before > 1e-5 ? before * state.Length * (1 - 1e-9) : 0;
     }
 
     /// <summary>Anything a settled animator's next tick would read has changed: the next tick is a full one.</summary>
@@ -171,7 +223,7 @@ public sealed partial class Animator : Component
     {
         if (SystemSlot >= 0)
         {
-            _system!.Clock(SystemSlot).Settled = false;
+            _system!.Clock(SystemSlot).WakeAt = AnimatorClock.Unsettled;
         }
     }
 
@@ -180,7 +232,8 @@ public sealed partial class Animator : Component
     {
         if (SystemSlot >= 0)
         {
-            _system!.Clock(SystemSlot).Suspect = true;
+            Suspect = true;
+            Unsettle();
         }
     }
 
@@ -215,7 +268,7 @@ public sealed partial class Animator : Component
         }
 
         // A state whose ways out wait on parameters only stays put while they keep the values that found none.
-        if (ReferenceEquals(state, _settledIn) && _settledAtVersion == _valuesVersion)
+        if (ReferenceEquals(state, _settledIn) && _settledAtVersion == _valuesVersion && !state.LeavesWithTime)
         {
             return;
         }
@@ -223,12 +276,9 @@ public sealed partial class Animator : Component
         var next = FindTransition(state);
         if (next is null)
         {
-            if (!state.LeavesWithTime)
-            {
-                _settledIn = state;
-                _settledAtVersion = _valuesVersion;
-            }
-
+            // A state left at an exit time stays put as well, until that time (see the clock's wake time).
+            _settledIn = state;
+            _settledAtVersion = _valuesVersion;
             return;
         }
 

@@ -6,6 +6,9 @@ namespace HordeTown.Engine.Animation;
 /// </summary>
 internal struct AnimatorClock
 {
+    /// <summary>What <see cref="WakeAt"/> holds while the next tick is a full one.</summary>
+    public const float Unsettled = float.NegativeInfinity;
+
     /// <summary>Seconds in the current state, the animator's own while it is registered.</summary>
     public double Time;
 
@@ -13,15 +16,12 @@ internal struct AnimatorClock
     public float Rate;
 
     /// <summary>
-    /// The next tick only adds time: the state found no way out at these parameter values, and neither the
-    /// controller, the speed nor the parameters changed since. Anything that changes them clears it.
+    /// While the time in state stays below this, the next tick only adds time: the state found no way out at
+    /// these parameter values, neither the controller, the speed nor the parameters changed since, and no
+    /// exit time can have come (infinite for a state that time alone never leaves). Anything that changes
+    /// them sets it to <see cref="Unsettled"/>, as does an animator whose activity is in doubt.
     /// </summary>
-    public bool Settled;
+    public float WakeAt;
 
-    /// <summary>
-    /// The animator may be registered while not active and enabled (an object deactivated while a scene is
-    /// being built, or destroyed with a component added during its destroy), so every frame asks it again.
-    /// Otherwise a registered animator is active and enabled: every other way out calls its disabled hook.
-    /// </summary>
-    public bool Suspect;
+    public readonly bool Settled => WakeAt > Unsettled;
 }

@@ -48,10 +48,16 @@ public sealed class AnimatorTransition
 
     internal bool IsFromAnyState => Source is null;
 
+    /// <summary>A hair of tolerance so that frame times summing to the exit time exactly still count as reaching it.</summary>
+    internal const double ExitTolerance = 1e-6;
+
+    /// <summary>The exit time has not been reached at this normalized time (false without one).</summary>
+    internal bool ExitTimeAhead(double normalizedTimeUnwrapped) =>
+        ExitTime is { } exit && normalizedTimeUnwrapped + ExitTolerance < exit;
+
     internal bool CanFire(int[] values, double normalizedTimeUnwrapped)
     {
-        // A hair of tolerance so that frame times summing to the exit time exactly still count as reaching it.
-        if (ExitTime is { } exit && normalizedTimeUnwrapped + 1e-6 < exit)
+        if (ExitTimeAhead(normalizedTimeUnwrapped))
         {
             return false;
         }

@@ -79,6 +79,62 @@ public class ExitTimeTests
         Assert.Equal(39 * 0.02f / 0.2f, without.NormalizedTime, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(2f, 8)]
+    [InlineData(0.5f, 18)]
+    [InlineData(0f, -1)]
+    public void A_speed_changed_while_a_one_shot_plays_out_moves_the_frame_it_leaves(float newSpeed, int expectedFrame)
+    {
+        using var t = new TestRun();
+        var controller = new AnimatorControllerBuilder("timed")
+            .State("play", "attack", 0.2f)
+            .State("done", "idle", loop: true)
+            .Transition("play", "done", c => c.AtExitTime(1f))
+            .Build();
+        var animator = AnimatorRig.Spawn(t.Run, "a", controller);
+        t.Step(4);
+
+        animator.Speed = newSpeed;
+        var left = t.Host.RunUntil(() => animator.IsInState("done"), 40);
+
+        Assert.Equal(expectedFrame, left ? t.Run.Clock.FrameCount : -1);
+    }
+
+    /// <summary>
+    /// Two ways out of a one-shot of 0.2 s: to "early" at half time once "a" is true, to "late" at its end.
+    /// "a" is set in the frame given (0 for never).
+    /// </summary>
+    [Theory]
+    [InlineData(0, "late", 11)]
+    [InlineData(3, "early", 6)]
+    [InlineData(8, "early", 8)]
+    [InlineData(11, "early", 11)]
+    [InlineData(12, "late", 11)]
+    public void Of_two_exit_times_a_passed_one_fires_on_the_frame_its_condition_comes_to_hold(int setInFrame, string expectedState, int expectedFrame)
+    {
+        using var t = new TestRun();
+        var controller = new AnimatorControllerBuilder("two ways")
+            .Bool("a")
+            .State("play", "attack", 0.2f)
+            .State("early", "idle", loop: true)
+            .State("late", "walk", loop: true)
+            .Transition("play", "early", c => c.AtExitTime(0.5f).WhenTrue("a"))
+            .Transition("play", "late", c => c.AtExitTime(1f))
+            .Build();
+        var animator = AnimatorRig.Spawn(t.Run, "a", controller, inFrame: (a, frame) =>
+        {
+            if (frame == setInFrame)
+            {
+                a.SetBool("a", true);
+            }
+        });
+
+        Assert.True(t.Host.RunUntil(() => !animator.IsInState("play"), 40));
+
+        Assert.Equal(expectedState, animator.CurrentStateName);
+        Assert.Equal(expectedFrame, t.Run.Clock.FrameCount);
+    }
+
     [Fact]
     public void At_time_scale_zero_nothing_advances_and_no_transition_is_taken()
     {
