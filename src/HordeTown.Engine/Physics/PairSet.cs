@@ -69,6 +69,15 @@ internal sealed class PairSet
 
     private int Home(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _shift);
 
+    /// <summary>Room for this many keys, made now rather than by growing while they are added.</summary>
+    public void Reserve(int count)
+    {
+        while ((long)count * 2 > _slots.Length)
+        {
+            Grow();
+        }
+    }
+
     private void Grow()
     {
         var old = _slots;

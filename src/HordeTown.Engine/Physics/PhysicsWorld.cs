@@ -42,6 +42,9 @@ public sealed class PhysicsWorld : RunSystem
     private int _groupNumbering = 1;
 
     private int[] _candidates = new int[256];
+    // Room in the pair sets per collider slot: the densest crowds follow about nine pairs per collider.
+    private const int PairRoomPerCollider = 9;
+
     private PairSet _current = new();
     private PairSet _previous = new();
     private ContactPair[] _started = new ContactPair[32];
@@ -83,6 +86,10 @@ public sealed class PhysicsWorld : RunSystem
         if (_registryCount == _slots.Length)
         {
             Array.Resize(ref _slots, _slots.Length * 2);
+
+            // The pair sets make room as the crowd does, not later, when the crowd closes up in mid-fight.
+            _current.Reserve(_slots.Length * PairRoomPerCollider);
+            _previous.Reserve(_slots.Length * PairRoomPerCollider);
         }
 
         collider.Serial = ++_nextSerial;

@@ -35,6 +35,9 @@ public sealed class RenderRegistry : RunSystem
 
     internal void Add(ParticleBurst burst) => _bursts.Add(burst);
 
+    /// <summary>Room for this many bursts shown at once (a big fight's worth), so that showing them makes no garbage.</summary>
+    public void ReserveBursts(int count) => _bursts.Reserve(count);
+
     internal void Remove(ParticleBurst burst) => _bursts.Remove(burst);
 
     internal void Add(DirectionalLight light) => _lights.Add(light);

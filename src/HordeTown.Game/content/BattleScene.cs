@@ -8,8 +8,10 @@ using HordeTown.Engine.UI;
 using HordeTown.Game.Audio;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Civilians;
+using HordeTown.Game.Effects;
 using HordeTown.Game.Localization;
 using HordeTown.Game.Movement;
+using HordeTown.Game.Units;
 
 namespace HordeTown.Game.Content;
 
@@ -20,6 +22,7 @@ public static class BattleScene
     {
         var settings = content.Battle;
         run.System<NavigationSystem>().Settings = settings.Navigation;
+        MakeRoom(run, settings.Room);
         run.CreateObject("Languages").AddComponent<Languages>();
 
         var sun = run.CreateObject("Sun");
@@ -50,6 +53,14 @@ public static class BattleScene
         var horde = leader.GetComponent<player>()!;
         horde.etc = joystick;
         manager.playerScript = horde;
+    }
+
+    private static void MakeRoom(GameRun run, FightRoom room)
+    {
+        UnitTimers.Reserve(run, room.UnitWaits);
+        EffectPool.Reserve(run, room.TimedEffects);
+        run.System<ImmediateGuiList>().Reserve(room.GuiDraws);
+        run.System<RenderRegistry>().ReserveBursts(room.ParticleBursts);
     }
 
     private static SceneObject PlayerLeader(GameRun run, BattleSettings settings, Vector3 start)

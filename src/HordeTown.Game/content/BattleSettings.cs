@@ -40,4 +40,7 @@ public sealed record BattleSettings
 
     /// <summary>The camera's vertical field of view, in degrees.</summary>
     public float CameraFieldOfView { get; init; } = 45f;
+
+    /// <summary>Room made up front in the lists a fight fills.</summary>
+    public FightRoom Room { get; init; } = FightRoom.Default;
 }

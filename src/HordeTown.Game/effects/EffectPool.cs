@@ -25,12 +25,9 @@ public sealed class EffectPool : Component
     [NotCopied]
     private readonly List<PooledEffect> _returned = new();
 
-    // Room for the timed shows of a big fight from the start, so that the list does not grow in mid-fight.
-    private const int TimedRoom = 8192;
-
     // Each timed show with its due time at hand, so that the frame's look at the list reads the list alone.
     [NotCopied]
-    private readonly List<(PooledEffect Copy, int Show, double Due)> _timed = new(TimedRoom);
+    private readonly List<(PooledEffect Copy, int Show, double Due)> _timed = new();
 
     // No timed show is due before this time.
     [NotCopied]
@@ -49,6 +46,14 @@ public sealed class EffectPool : Component
 
     /// <summary>The pool of the loaded scene, made the first time it is needed.</summary>
     public static EffectPool Of(GameRun run) => PerScene.Of<EffectPool>(run, "Effect pool");
+
+    /// <summary>
+    /// Room for this many timed shows at once, made with the scene's pool, so that the list does not grow
+    /// in mid-fight; more still fit, the list then grows as lists do.
+    /// </summary>
+    public static void Reserve(GameRun run, int timedShows) => run.Local<Room>().TimedShows = Math.Max(0, timedShows);
+
+    protected override void OnCreated() => _timed.EnsureCapacity(Run.Local<Room>().TimedShows);
 
     /// <summary>The template at <paramref name="path"/> shown at a place; null when the path holds none.</summary>
     public SceneObject? Show(string path, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -255,4 +260,10 @@ public sealed class EffectPool : Component
 
         return copy;
     }
+
+    private sealed class Room
+    {
+        public int TimedShows;
+    }
 }
+

@@ -31,6 +31,14 @@ public sealed class UnitTimers : Component
 
     public static UnitTimers Of(GameRun run) => PerScene.Of<UnitTimers>(run, "Unit timers");
 
+    /// <summary>
+    /// Room for this many waits at once, made with the scene's timers, so that a big fight does not grow
+    /// the list (and leave garbage) as it heats up; more still fit, the list then grows as lists do.
+    /// </summary>
+    public static void Reserve(GameRun run, int waits) => run.Local<Room>().Waits = Math.Max(0, waits);
+
+    protected override void OnCreated() => _waits.EnsureCapacity(Run.Local<Room>().Waits);
+
     /// <summary>Calls <paramref name="unit"/>'s <see cref="ITimedUnit.TimeUp"/> with <paramref name="step"/> once <paramref name="seconds"/> have passed.</summary>
     public void Start(ITimedUnit unit, int step, float seconds)
     {
@@ -111,4 +119,9 @@ public sealed class UnitTimers : Component
     }
 
     private readonly record struct Wait(ITimedUnit Unit, int Step, double Due);
+
+    private sealed class Room
+    {
+        public int Waits;
+    }
 }

@@ -1,0 +1,22 @@
+namespace HordeTown.Game.Content;
+
+/// <summary>
+/// Room made up front in the lists a fight fills, so that a big fight does not grow them (and leave
+/// garbage) as it heats up. A fight that needs more still gets it: the lists then grow as lists do.
+/// </summary>
+public sealed record FightRoom
+{
+    public static FightRoom Default { get; } = new();
+
+    /// <summary>Timed waits of the units running at once (a health bar's, a fall's, a rage's).</summary>
+    public int UnitWaits { get; init; } = 32768;
+
+    /// <summary>Effects shown at once that end by themselves.</summary>
+    public int TimedEffects { get; init; } = 16384;
+
+    /// <summary>Immediate GUI draws in one frame (a shown health bar takes two).</summary>
+    public int GuiDraws { get; init; } = 8192;
+
+    /// <summary>Particle bursts shown at once.</summary>
+    public int ParticleBursts { get; init; } = 16384;
+}
