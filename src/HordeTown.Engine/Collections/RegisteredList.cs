@@ -12,7 +12,7 @@ internal sealed class RegisteredList<T> where T : class, IRegistered
     public T this[int index] => _items[index];
 
     /// <summary>Room for this many items, so that adding up to them makes no garbage.</summary>
-    public void Reserve(int count) => _items.EnsureCapacity(count);
+    public void Reserve(int count) => _items.EnsureCapacity(System.Math.Max(0, count));
 
     public void Add(T item)
     {

@@ -21,7 +21,7 @@ public sealed class ImmediateGuiList : RunSystem
     public IReadOnlyList<ImmediateGuiCommand> Commands => _commands;
 
     /// <summary>Room for this many draws in one pass, so that a crowd's worth of them makes no garbage.</summary>
-    public void Reserve(int count) => _commands.EnsureCapacity(count);
+    public void Reserve(int count) => _commands.EnsureCapacity(System.Math.Max(0, count));
 
     public void Add(Rect rect, Texture? texture, Vector4 tint)
     {
