@@ -63,7 +63,9 @@ public sealed partial class gameManage
     public void coinAdd()
     {
         coinCount++;
-        SetText(coinText, coinCount.ToString(CultureInfo.InvariantCulture));
+
+        // Written out only when the counter is drawn: a kill makes no string.
+        coinText?.ShowNumber(coinCount);
     }
 
     public void UpdateCoinTextUI() =>
