@@ -35,6 +35,11 @@ public sealed partial class NavAgent : IRegistered
     [NotCopied] private NavMesh? _blockedMesh;
     [NotCopied] private float _blockedAX, _blockedAZ, _blockedBX, _blockedBZ;
 
+    // The last stretch asked about and its answer (0: none since the proof was last dropped).
+    [NotCopied] private NavMesh? _askedMesh;
+    [NotCopied] private float _askedAX, _askedAZ, _askedBX, _askedBZ;
+    [NotCopied] private byte _askedAnswer;
+
     // The step state while the agent is out of the system; in it, the system's array by slot holds it.
     [NotCopied] private NavAgentState _own;
 
@@ -95,6 +100,27 @@ public sealed partial class NavAgent : IRegistered
 
     /// <summary>Whether a straight walk between the points stays on walkable cells; reuses the last proof when it can.</summary>
     internal bool SightClear(NavMesh mesh, float ax, float az, float bx, float bz)
+    {
+        // An agent standing still asks the same as last step; asked again straight away, the question gets the
+        // same answer and leaves the same proof behind.
+        if (_askedAnswer != 0 && _askedMesh == mesh && _askedAX == ax && _askedAZ == az && _askedBX == bx && _askedBZ == bz)
+        {
+            return _askedAnswer == AskedClear;
+        }
+
+        var clear = SightClearAnew(mesh, ax, az, bx, bz);
+        _askedMesh = mesh;
+        _askedAX = ax;
+        _askedAZ = az;
+        _askedBX = bx;
+        _askedBZ = bz;
+        _askedAnswer = clear ? AskedClear : AskedBlocked;
+        return clear;
+    }
+
+    private const byte AskedClear = 1, AskedBlocked = 2;
+
+    private bool SightClearAnew(NavMesh mesh, float ax, float az, float bx, float bz)
     {
         if (_sightMesh == mesh && _sightSlack > 0)
         {
@@ -185,6 +211,7 @@ public sealed partial class NavAgent : IRegistered
         Z = z;
         GroundY = mesh.HeightOfIndex(cell);
         _sightMesh = null;
+        _askedAnswer = 0;
         Arrived = false;
         WriteTransform();
         return true;
@@ -492,6 +519,7 @@ public sealed partial class NavAgent : IRegistered
         GroundY = LinkEnd.Y;
         Vel = Vector2.Zero;
         _sightMesh = null;
+        _askedAnswer = 0;
         if (PlacedMesh is not null)
         {
             WriteTransform();
