@@ -44,6 +44,15 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The object's destroy has been asked for; the physics world keeps that with what it reads every step.</summary>
+    internal void DestroyRequested()
+    {
+        if (Slot >= 0)
+        {
+            Run.System<PhysicsWorld>().MarkDestroyPending(this);
+        }
+    }
+
     /// <summary>The physics world keeps a copy of what it reads every step; a change while registered goes there too.</summary>
     private protected void SettingsChanged()
     {

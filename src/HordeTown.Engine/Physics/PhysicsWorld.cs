@@ -26,7 +26,7 @@ public sealed class PhysicsWorld : RunSystem
     private ColliderSlot[] _slots = new ColliderSlot[64];
     private int _registryCount;
     private int _nextSerial;
-    private long _pass;
+    private int _pass;
 
     // This step's colliders and the last step's, by index; the last one tells whether a pair that has just
     // left its group was already touching.
@@ -99,6 +99,8 @@ public sealed class PhysicsWorld : RunSystem
             Collider = collider,
             Object = collider.SceneObject,
             Transform = collider.Transform,
+            OwnerId = collider.SceneObject.Id,
+            DestroyPending = collider.SceneObject.DestroyPending,
             GroupSource = collider.SceneObject.GetComponent<IContactGroup>(),
             LastPass = -1,
             Serial = collider.Serial,
@@ -154,6 +156,9 @@ public sealed class PhysicsWorld : RunSystem
             slot.Ball = new Vector4(sphere.Center, sphere.Radius);
         }
     }
+
+    /// <summary>A registered collider's object is to be destroyed at the end of the frame: it takes no more part.</summary>
+    internal void MarkDestroyPending(Collider collider) => _slots[collider.Slot].DestroyPending = true;
 
     /// <summary>Looks again for the component naming a registered collider's contact group.</summary>
     internal void FindGroupSource(Collider collider) =>
@@ -231,8 +236,7 @@ public sealed class PhysicsWorld : RunSystem
         {
             HintAhead(k);
             ref var slot = ref slots[k];
-            var obj = slot.Object;
-            if (obj.DestroyPending)
+            if (slot.DestroyPending)
             {
                 continue;
             }
@@ -302,7 +306,7 @@ public sealed class PhysicsWorld : RunSystem
             {
                 Min = min,
                 Max = max,
-                Owner = obj.Id,
+                Owner = slot.OwnerId,
                 Trigger = slot.IsTrigger,
                 SharesObject = slot.SharesObject,
                 Group = slot.LastGroupNumber,
@@ -322,9 +326,9 @@ public sealed class PhysicsWorld : RunSystem
     }
 
     /// <summary>
-    /// Starts loading what the snapshot reaches next: the objects and transforms, and nearer still the
-    /// component naming the group. Each is loaded as far as the fields read here reach (a zombie's state
-    /// flags sit well past its first two lines).
+    /// Starts loading what the snapshot reaches next: the transforms, and nearer still the component naming
+    /// the group. Each is loaded as far as the fields read here reach (a zombie's state flags sit well past
+    /// its first two lines); an object is read only by the component naming its group, for its tag.
     /// </summary>
     private void HintAhead(int k)
     {
@@ -332,8 +336,11 @@ public sealed class PhysicsWorld : RunSystem
         if (far < _registryCount)
         {
             ref readonly var ahead = ref _slots[far];
-            CacheHint.Load(ahead.Object, 2);
             CacheHint.Load(ahead.Transform, 3);
+            if (ahead.GroupSource is not null)
+            {
+                CacheHint.Load(ahead.Object);
+            }
         }
 
         var near = k + 4;

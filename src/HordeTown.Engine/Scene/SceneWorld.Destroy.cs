@@ -202,6 +202,12 @@ internal sealed partial class SceneWorld
     private static void MarkPending(SceneObject obj)
     {
         obj.DestroyPending = true;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            (components[i] as Physics.Collider)?.DestroyRequested();
+        }
+
         for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
             MarkPending(obj.Transform.GetChild(i).SceneObject);

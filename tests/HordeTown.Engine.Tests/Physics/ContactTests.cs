@@ -217,6 +217,38 @@ public class ContactTests
         Assert.Equal(1, t.Run.System<PhysicsWorld>().ColliderCount);
     }
 
+    public static TheoryData<string> PendingColliders => ["under a doomed parent", "switched on after the destroy was asked", "on its own"];
+
+    [Theory]
+    [MemberData(nameof(PendingColliders))]
+    public void A_collider_whose_destroy_is_pending_takes_no_part_however_it_came_to_be_pending(string how)
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        Ball(t.Run, "a", Vector3.Zero, journal);
+        var doomed = Ball(t.Run, "doomed", Vector3.Zero, journal);
+        var parent = t.Run.CreateObject("parent");
+        if (how == "under a doomed parent")
+        {
+            doomed.Obj.Transform.SetParent(parent.Transform);
+        }
+
+        if (how == "switched on after the destroy was asked")
+        {
+            doomed.Collider.Enabled = false;
+        }
+
+        t.Run.Destroy(how == "under a doomed parent" ? parent : doomed.Obj);
+        doomed.Collider.Enabled = true;
+
+        t.Step();
+
+        // The step's contacts were found while the destroy still waited for the end of the frame.
+        Assert.Empty(journal.Lines);
+        Assert.Equal(0, t.Run.System<PhysicsWorld>().OverlapCount);
+        Assert.False(doomed.Obj.Exists());
+    }
+
     public static TheoryData<bool, bool, string[]> DestroyInCallback => new()
     {
         // killer first in scene order: the victim hears nothing, nor does anyone else about it
