@@ -13,7 +13,7 @@ public abstract class Component
     private bool _enabled = true;
     private ComponentState _lifecycle = new();
 
-    protected Component() => HearsContacts = HookMask.HasContactStart(GetType());
+    protected Component() => HookBits = HookMask.Of(GetType());
 
     /// <summary>Set by <see cref="SceneObject.AddComponent{T}"/> and by instantiation, never by game code.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -50,7 +50,10 @@ public abstract class Component
     internal bool IsRemoved { get; set; }
 
     /// <summary>The type overrides <see cref="OnContactStart"/>; the contact pass skips every other component.</summary>
-    internal bool HearsContacts { get; }
+    internal bool HearsContacts => (HookBits & HookMask.ContactStart) != 0;
+
+    /// <summary>The hooks the type overrides (see <see cref="HookMask"/>).</summary>
+    internal byte HookBits { get; }
 
     internal void SetEnabledQuiet(bool value) => _enabled = value;
 

@@ -6,7 +6,7 @@ namespace HordeTown.Engine.Scene;
 /// <summary>Which hooks a component type overrides, found once per type by reflection.</summary>
 internal static class HookMask
 {
-    private static readonly ConcurrentDictionary<Type, bool[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, byte> Cache = new();
 
     private static readonly (string Name, Type[] Parameters)[] Methods =
     [
@@ -17,25 +17,29 @@ internal static class HookMask
         (nameof(Component.OnContactStart), [typeof(Physics.Collider)]),
     ];
 
-    private static readonly int ContactStart = Methods.Length - 1;
+    /// <summary>The bit of <see cref="Component.OnContactStart"/>; the hook kinds have the bits below it, by number.</summary>
+    public const byte ContactStart = 1 << 4;
 
-    public static bool Has(Type type, HookKind kind) => Cache.GetOrAdd(type, Compute)[(int)kind];
+    /// <summary>One bit per hook the type overrides; each component keeps its own, so waking it asks no table.</summary>
+    public static byte Of(Type type) => Cache.GetOrAdd(type, Compute);
 
-    /// <summary>Whether the type hears contact starts: the contact pass calls no other component.</summary>
-    public static bool HasContactStart(Type type) => Cache.GetOrAdd(type, Compute)[ContactStart];
+    public static bool Has(byte bits, HookKind kind) => (bits & (1 << (int)kind)) != 0;
 
-    private static bool[] Compute(Type type)
+    private static byte Compute(Type type)
     {
-        var result = new bool[Methods.Length];
+        var bits = 0;
         for (var i = 0; i < Methods.Length; i++)
         {
             var method = type.GetMethod(
                 Methods[i].Name,
                 BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public,
                 Methods[i].Parameters);
-            result[i] = method is not null && method.DeclaringType != typeof(Component);
+            if (method is not null && method.DeclaringType != typeof(Component))
+            {
+                bits |= 1 << i;
+            }
         }
 
-        return result;
+        return (byte)bits;
     }
 }

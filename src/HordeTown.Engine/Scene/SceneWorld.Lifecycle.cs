@@ -200,10 +200,10 @@ internal sealed partial class SceneWorld
         }
 
         c.Lifecycle.InHookLists = true;
-        var type = c.GetType();
+        var bits = c.HookBits;
         for (var k = 0; k < _hooks.Length; k++)
         {
-            if (HookMask.Has(type, (HookKind)k))
+            if (HookMask.Has(bits, (HookKind)k))
             {
                 _hooks[k].Add(c);
             }
