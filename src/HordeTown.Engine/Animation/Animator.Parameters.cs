@@ -2,9 +2,25 @@ using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Animation;
 
-public sealed partial class Animator
+public sealed partial class Animator : IReusedComponent
 {
     [NotCopied] private bool _warnedNoController;
+
+    void IReusedComponent.ResetNotCopied()
+    {
+        _bound = null;
+        _values = [];
+        _state = null;
+        _system = null;
+        _entered = false;
+        _behaviours = [];
+        _valuesVersion = 0;
+        _settledIn = null;
+        _settledAtVersion = 0;
+        SystemSlot = -1;
+        ParkedTime = 0;
+        _warnedNoController = false;
+    }
 
     public void SetBool(string name, bool value)
     {

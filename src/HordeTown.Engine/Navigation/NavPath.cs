@@ -36,6 +36,15 @@ public sealed class NavPath
 
     internal Vector3[] Points => _points;
 
+    /// <summary>Empty and holding nothing from earlier paths, as a new one is (the room it grew to is kept).</summary>
+    internal void ResetAsNew()
+    {
+        Array.Clear(_points);
+        Array.Fill(_edges, 0);
+        Count = 0;
+        IsPartial = false;
+    }
+
     /// <summary>Link edge crossed from each corner to the next, or -1.</summary>
     internal int[] Edges => _edges;
 

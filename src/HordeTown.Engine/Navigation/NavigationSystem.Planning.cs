@@ -9,6 +9,10 @@ public sealed partial class NavigationSystem
 
     private readonly List<NavAgent> _searchQueue = new();
     private readonly List<int> _queuedAt = new();
+
+    // The life of each queued agent's object: an agent destroyed while queued may be made again as a recycled
+    // copy, and its old request is not the new one's.
+    private readonly List<int> _queuedLife = new();
     private int _queueHead;
 
     internal bool RequestDestination(NavAgent agent, Vector3 target)
@@ -80,6 +84,7 @@ public sealed partial class NavigationSystem
         agent.SearchQueued = true;
         _searchQueue.Add(agent);
         _queuedAt.Add(StepIndex + 1); // the first search pass that can take it
+        _queuedLife.Add(agent.SceneObject.Life);
     }
 
     /// <summary>
@@ -162,8 +167,9 @@ public sealed partial class NavigationSystem
         while (_queueHead < _searchQueue.Count && spent < budget)
         {
             var queuedAt = _queuedAt[_queueHead];
+            var life = _queuedLife[_queueHead];
             var agent = _searchQueue[_queueHead++];
-            if (!agent.SearchQueued)
+            if (!agent.SearchQueued || agent.SceneObject.Life != life)
             {
                 continue; // cancelled, or served already: a request cancelled and made again keeps its first place
             }
@@ -200,12 +206,14 @@ public sealed partial class NavigationSystem
         {
             _searchQueue.Clear();
             _queuedAt.Clear();
+            _queuedLife.Clear();
             _queueHead = 0;
         }
         else if (_queueHead > 256 && _queueHead * 2 > _searchQueue.Count)
         {
             _searchQueue.RemoveRange(0, _queueHead);
             _queuedAt.RemoveRange(0, _queueHead);
+            _queuedLife.RemoveRange(0, _queueHead);
             _queueHead = 0;
         }
 
@@ -244,7 +252,8 @@ public sealed partial class NavigationSystem
         {
             var other = _searchQueue[i];
             if (other.SearchQueued && other != agent && mesh.CellOf(other.MeshDestination.X, other.MeshDestination.Z) == goal
-                && GroundDistanceSquared(other.MeshPosition, agent.MeshPosition) <= near && ReadyToSearch(other, mesh))
+                && GroundDistanceSquared(other.MeshPosition, agent.MeshPosition) <= near && other.SceneObject.Life == _queuedLife[i]
+                && ReadyToSearch(other, mesh))
             {
                 _mates.Add(i);
             }

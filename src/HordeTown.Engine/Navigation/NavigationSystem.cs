@@ -212,6 +212,7 @@ public sealed partial class NavigationSystem : RunSystem
         SceneBuildId++;
         _searchQueue.Clear();
         _queuedAt.Clear();
+        _queuedLife.Clear();
         _queueHead = 0;
     }
 

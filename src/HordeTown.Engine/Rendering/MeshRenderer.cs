@@ -8,7 +8,7 @@ namespace HordeTown.Engine.Rendering;
 /// <see cref="Material"/> (the renderer's own copy); figures are posed from the animator on the same
 /// object or a parent, or from <see cref="PreviewMotion"/> when there is none.
 /// </summary>
-public sealed class MeshRenderer : Component, IRegistered
+public sealed class MeshRenderer : Component, IRegistered, IReusedComponent
 {
     public Model? Model;
 
@@ -36,6 +36,8 @@ public sealed class MeshRenderer : Component, IRegistered
 
     [NotCopied]
     private int _registrySlot = -1;
+
+    void IReusedComponent.ResetNotCopied() => _registrySlot = -1;
 
     int IRegistered.RegistrySlot
     {

@@ -13,6 +13,9 @@ public static class ExistenceExtensions
     public static bool Exists(this Component? component) => component is not null && component.IsAlive;
 
     /// <summary>Exists, and is still in the life a holder saw when it took the reference (see <see cref="SceneObject.Life"/>).</summary>
+    public static bool ExistsInLife(this SceneObject? obj, int life) => obj is not null && obj.IsAlive && obj.Life == life;
+
+    /// <summary>Exists, and is still in the life a holder saw when it took the reference (see <see cref="SceneObject.Life"/>).</summary>
     public static bool ExistsInLife(this Transform? transform, int life) =>
         transform is not null && transform.IsAlive && transform.SceneObject.Life == life;
 }

@@ -49,7 +49,7 @@ internal static class Instantiator
         {
             var src = sources[i];
             var recycles = i == 0 && src.World.RecyclesCopiesOf(src);
-            var copy = recycles ? Reborn(world, src, scratch.Reused) : null;
+            var copy = recycles ? Reborn(world, src, scratch) : i > 0 && scratch.ReusedObjects.Count > 0 ? RebornChild(scratch, i, src) : null;
             copy ??= new SceneObject(world, src.Name, i == 0 ? src.World.ComponentRoomOf(src) : src.Components.Count, src.Transform.ChildRoom);
             if (recycles)
             {
@@ -126,11 +126,27 @@ internal static class Instantiator
         return root;
     }
 
-    /// <summary>A kept copy of a recycling template, brought back as a just-made object; null when none is kept.</summary>
-    private static SceneObject? Reborn(SceneWorld world, SceneObject source, List<Component> reused)
+    /// <summary>
+    /// A kept copy of a recycling template, brought back as a just-made object; null when none is kept. Its
+    /// objects are noted in the template's order, each to be made again in turn in its place.
+    /// </summary>
+    private static SceneObject? Reborn(SceneWorld world, SceneObject source, Scratch scratch)
     {
         var copy = world.TakeRecycled(source);
-        copy?.Reborn(source.Name, reused);
+        if (copy is not null)
+        {
+            Collect(copy, scratch.ReusedObjects);
+            copy.Reborn(source.Name, scratch.Reused, isRoot: true);
+        }
+
+        return copy;
+    }
+
+    /// <summary>The kept copy's object in the place of the template's <paramref name="index"/>th, made again (it has the same shape).</summary>
+    private static SceneObject RebornChild(Scratch scratch, int index, SceneObject source)
+    {
+        var copy = scratch.ReusedObjects[index];
+        copy.Reborn(source.Name, scratch.Reused, isRoot: false);
         return copy;
     }
 
@@ -145,6 +161,7 @@ internal static class Instantiator
         var component = reused[0];
         reused.RemoveAt(0);
         component.ResetForReuse();
+        (component as IReusedComponent)?.ResetNotCopied();
         return component;
     }
 
@@ -156,6 +173,7 @@ internal static class Instantiator
         public readonly List<Component> Components = new();
         public readonly List<(Component Src, Component Dst)> Pairs = new();
         public readonly List<Component> Reused = new();
+        public readonly List<SceneObject> ReusedObjects = new();
 
         /// <summary>Lets go of everything copied, so nothing of it is kept alive here.</summary>
         public void Clear()
@@ -166,6 +184,7 @@ internal static class Instantiator
             Components.Clear();
             Pairs.Clear();
             Reused.Clear();
+            ReusedObjects.Clear();
         }
     }
 

@@ -273,16 +273,16 @@ public sealed class SceneObject
     }
 
     /// <summary>
-    /// Brings a recycled copy back as a just-made object: alive in a new life, no tag, active, no components
+    /// Brings a recycled copy (or one of its objects) back as a just-made object: alive in a new life, no tag, active, no components
     /// (its old ones go to <paramref name="oldComponents"/> to be made again), placed nowhere, and last in
     /// scene order with a fresh id, as the constructor leaves a new one.
     /// </summary>
-    internal void Reborn(string name, List<Component> oldComponents)
+    internal void Reborn(string name, List<Component> oldComponents, bool isRoot)
     {
         oldComponents.AddRange(_components);
         _components.Clear();
         ComponentsVersion = 0;
-        _lifeAndDeath = ((Life + 1) << LifeShift) | RecyclingCopy;
+        _lifeAndDeath = ((Life + 1) << LifeShift) | (isRoot ? RecyclingCopy : 0);
         DestroyPending = false;
         SurvivesSceneLoad = false;
         _tag = Tags.Untagged;
@@ -290,7 +290,9 @@ public sealed class SceneObject
         ActiveInHierarchy = true;
         Name = name;
         Transform.ResetForReuse();
+        var oldId = Id;
         Id = World.Register(this);
+        World.NoteRebirth(this, oldId);
     }
 
     internal void OnParentChanged() => RefreshActiveInHierarchy();

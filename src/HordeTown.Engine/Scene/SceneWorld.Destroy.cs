@@ -185,12 +185,20 @@ internal sealed partial class SceneWorld
         c.EndRoutines(); // they end at their next pass
     }
 
-    /// <summary>A timed destroy asked for the object is still waiting (it would reach a recycled copy's next life).</summary>
+    /// <summary>A timed destroy asked for the object or one of its own is still waiting (it would reach a recycled copy's next life).</summary>
     private bool HasDelayedDestroy(SceneObject obj)
     {
         foreach (var (target, _) in _delayed)
         {
             if (ReferenceEquals(target, obj))
+            {
+                return true;
+            }
+        }
+
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            if (HasDelayedDestroy(obj.Transform.GetChild(i).SceneObject))
             {
                 return true;
             }

@@ -15,6 +15,22 @@ internal sealed partial class SceneWorld
     private readonly List<SceneObject> _sourcesMadeFrom = new();
     private bool _destroyingAll;
 
+    // The last copies made again, with the ids they had before, for readers that keep objects by reference.
+    private const int RebirthsKept = 256;
+    private readonly (SceneObject Obj, long OldId)[] _rebirths = new (SceneObject, long)[RebirthsKept];
+
+    /// <summary>How many times an object has been made again from a recycled copy in this world.</summary>
+    public long Rebirths { get; private set; }
+
+    /// <summary>The <paramref name="n"/>th object made again and the id it had until then.</summary>
+    public (SceneObject Obj, long OldId) Rebirth(long n) => _rebirths[n % RebirthsKept];
+
+    /// <summary>Every rebirth from the <paramref name="n"/>th on is still remembered.</summary>
+    public bool RemembersRebirthsSince(long n) => Rebirths - n <= RebirthsKept;
+
+    /// <summary>Notes that <paramref name="obj"/>, which had <paramref name="oldId"/>, is made again as a new object.</summary>
+    public void NoteRebirth(SceneObject obj, long oldId) => _rebirths[Rebirths++ % RebirthsKept] = (obj, oldId);
+
     public bool RecyclesCopiesOf(SceneObject root) => _recyclingRoots.Count > 0 && _recyclingRoots.Contains(root);
 
     public void SetRecyclesCopies(SceneObject root, bool recycles)
@@ -38,9 +54,27 @@ internal sealed partial class SceneWorld
         }
     }
 
-    /// <summary>A destroyed copy of <paramref name="source"/> to make the next copy from, if one is kept.</summary>
-    public SceneObject? TakeRecycled(SceneObject source) =>
-        _recycled.TryGetValue(source, out var kept) && kept.TryPop(out var copy) ? copy : null;
+    /// <summary>
+    /// A destroyed copy of <paramref name="source"/> to make the next copy from, if one is kept that still has
+    /// the template's shape (the template may have been edited since).
+    /// </summary>
+    public SceneObject? TakeRecycled(SceneObject source)
+    {
+        if (!_recycled.TryGetValue(source, out var kept))
+        {
+            return null;
+        }
+
+        while (kept.TryPop(out var copy))
+        {
+            if (ShapedAsSource(copy, source))
+            {
+                return copy;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>
     /// Keeps a copy just destroyed whole, when it is still shaped as its template makes it and no timed
@@ -85,12 +119,14 @@ internal sealed partial class SceneWorld
     }
 
     /// <summary>
-    /// One object with the template's components in order, each of a type that copies every field, and none
-    /// waiting for its first frame (that queue would still name it).
+    /// The template's hierarchy: the same children in order, each object with its template object's components
+    /// in order, each of a type that copies every field or resets the others, and none waiting for its first
+    /// frame (that queue would still name it).
     /// </summary>
     private static bool ShapedAsSource(SceneObject obj, SceneObject source)
     {
-        if (obj.Transform.ChildCount != 0 || source.Transform.ChildCount != 0)
+        var children = source.Transform.ChildCount;
+        if (obj.Transform.ChildCount != children)
         {
             return false;
         }
@@ -106,7 +142,7 @@ internal sealed partial class SceneWorld
                 continue;
             }
 
-            if (k >= mine.Count || mine[k].GetType() != wanted.GetType() || mine[k].Lifecycle.StartQueued || !FieldCopy.Of(wanted.GetType()).CopiesEveryField)
+            if (k >= mine.Count || mine[k].GetType() != wanted.GetType() || mine[k].Lifecycle.StartQueued || !FieldCopy.Of(wanted.GetType()).Reusable)
             {
                 return false;
             }
@@ -114,6 +150,19 @@ internal sealed partial class SceneWorld
             k++;
         }
 
-        return k == mine.Count;
+        if (k != mine.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < children; i++)
+        {
+            if (!ShapedAsSource(obj.Transform.GetChild(i).SceneObject, source.Transform.GetChild(i).SceneObject))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -19,10 +19,11 @@ public sealed class Template
 
     /// <summary>
     /// Copies destroyed whole are kept and made again from for the next copy, exactly as a new copy would be
-    /// made: a fresh id, last in scene order, every field copied from this template, every start-up hook
-    /// again. A copy that gained or lost a child or a component while it lived, or whose components keep
-    /// fields that copying leaves alone, is let go instead. Whoever keeps a reference to a copy across frames
-    /// must keep its <see cref="SceneObject.Life"/> too and check both.
+    /// made: a fresh id, last in scene order (its children after it), every field copied from this template,
+    /// every start-up hook again. A copy that gained or lost a child or a component while it lived, or one with
+    /// a component that keeps fields copying leaves alone and cannot reset them (see
+    /// <see cref="IReusedComponent"/>), is let go instead. Whoever keeps a reference to a copy, its children or
+    /// its components across frames must keep its <see cref="SceneObject.Life"/> too and check both.
     /// </summary>
     public bool RecycleCopies
     {

@@ -29,11 +29,18 @@ internal sealed class GroupedGrid
     private Func<SceneObject, object?>? _groupOf;
     private bool _regroupAll;
 
-    // The objects and groups of the last reading, in scene order, and the arrays the next one is written to.
+    // How many recycled copies the world had made again at the last reading.
+    private long _rebirthsSeen;
+
+    // The objects, their ids and groups of the last reading, in scene order, and the arrays the next one is
+    // written to. The ids are those the objects had then: a recycled copy made again since has a new one, and
+    // is not the object that was read.
     private SceneObject?[] _lastObjects = [];
+    private long[] _lastIds = [];
     private Group?[] _lastGroups = [];
     private int _lastCount;
     private SceneObject?[] _nextObjects = [];
+    private long[] _nextIds = [];
     private Group?[] _nextGroups = [];
 
     // The other groups of one search, nearest first, with how near each can be.
@@ -89,17 +96,20 @@ internal sealed class GroupedGrid
         // With the same rule and version, an object seen at the last reading is still in the group it was then,
         // unless it was said to have changed: both readings are in scene order, so one walk along the last one
         // finds each object's group again.
-        var reuse = sameRule;
+        var reuse = sameRule && ForgetReborn(run.World);
         if (reuse)
         {
             ForgetRegrouped();
         }
+
+        _rebirthsSeen = run.World.Rebirths;
 
         _regrouped.Clear();
         var members = run.ActiveWithTag(tag);
         if (_nextObjects.Length < members.Count)
         {
             _nextObjects = new SceneObject[System.Math.Max(members.Count, _nextObjects.Length * 2)];
+            _nextIds = new long[_nextObjects.Length];
             _nextGroups = new Group?[_nextObjects.Length];
         }
 
@@ -113,6 +123,7 @@ internal sealed class GroupedGrid
             }
 
             _nextObjects[i] = obj;
+            _nextIds[i] = obj.Id;
             _nextGroups[i] = group;
             group?.Members.Add(obj);
         }
@@ -121,6 +132,7 @@ internal sealed class GroupedGrid
         Array.Clear(_lastObjects, 0, _lastCount);
         Array.Clear(_lastGroups, 0, _lastCount);
         (_lastObjects, _nextObjects) = (_nextObjects, _lastObjects);
+        (_lastIds, _nextIds) = (_nextIds, _lastIds);
         (_lastGroups, _nextGroups) = (_nextGroups, _lastGroups);
         _lastCount = members.Count;
 
@@ -254,7 +266,38 @@ internal sealed class GroupedGrid
         }
     }
 
-    private int IndexInLastReading(long id) => IdOrder.Find(_lastObjects.AsSpan(0, _lastCount), id);
+    /// <summary>
+    /// Marks the last reading's entries of objects made again since as recycled copies (each is a new object
+    /// in the same place in memory, so its old group is not its own); false when more were made than the
+    /// world remembers, and the next reading asks every object.
+    /// </summary>
+    private bool ForgetReborn(SceneWorld world)
+    {
+        var since = _rebirthsSeen;
+        if (world.Rebirths == since || _lastCount == 0)
+        {
+            return true;
+        }
+
+        if (!world.RemembersRebirthsSince(since))
+        {
+            return false;
+        }
+
+        for (var n = since; n < world.Rebirths; n++)
+        {
+            var (obj, oldId) = world.Rebirth(n);
+            var at = IndexInLastReading(oldId);
+            if (at >= 0 && ReferenceEquals(_lastObjects[at], obj))
+            {
+                _lastGroups[at] = AskAgain;
+            }
+        }
+
+        return true;
+    }
+
+    private int IndexInLastReading(long id) => _lastIds.AsSpan(0, _lastCount).BinarySearch(id);
 
     /// <summary>
     /// The group <paramref name="obj"/> had at the last reading, moving <paramref name="last"/> along it; false
@@ -266,7 +309,7 @@ internal sealed class GroupedGrid
         if (last < _lastCount && !ReferenceEquals(_lastObjects[last], obj))
         {
             var id = obj.Id;
-            while (last < _lastCount && _lastObjects[last]!.Id < id)
+            while (last < _lastCount && _lastIds[last] < id)
             {
                 last++;
             }

@@ -28,6 +28,9 @@ public sealed class people : Component
     public SceneObject[]? enemyWalkPoint;
     public SceneObject? closest;
 
+    // The life closest was in when found: a zombie gone and made again (a recycled copy) is another one.
+    private int _closestLife;
+
     private ControllerBrindo? _cpz;
 
     // The life of the flee point when it was placed: a point gone and made again for another civilian is not ours.
@@ -55,10 +58,11 @@ public sealed class people : Component
         if (found is not null)
         {
             closest = found;
+            _closestLife = found.Life;
         }
 
         // The last one found may have been destroyed since: that is no zombie.
-        return closest.Exists() ? closest : null;
+        return closest.ExistsInLife(_closestLife) ? closest : null;
     }
 
     protected override void OnBeforeFirstFrame()

@@ -77,6 +77,10 @@ public static class ZombieTemplates
         // A unit wears a few effects while it lives (the downed marker, a rage aura, heal glows): each copy
         // has room for them from the start.
         root.Transform.ReserveChildren(root.Transform.ChildCount + AttachedEffectRoom);
+
+        // A big fight makes a few zombies every step: dead ones are made again rather than new ones (their
+        // holders keep the life they saw).
+        template.RecycleCopies = true;
         return template;
     }
 }

@@ -11,7 +11,8 @@ namespace HordeTown.Game.Units;
 /// </summary>
 public sealed class AtkWakeups : RunSystem
 {
-    private readonly PriorityQueue<atk, float> _sleeping = new();
+    // Each unit with the life it was in, so that a recycled copy made again meanwhile is not woken for its old one.
+    private readonly PriorityQueue<(atk Unit, int Life), float> _sleeping = new();
 
     public AtkWakeups(GameRun run)
         : base(run)
@@ -21,7 +22,7 @@ public sealed class AtkWakeups : RunSystem
     public int Sleeping => _sleeping.Count;
 
     /// <summary>Takes <paramref name="unit"/>, whose physics step is paused, to be resumed before <paramref name="due"/>.</summary>
-    internal void Add(atk unit, float due) => _sleeping.Enqueue(unit, due);
+    internal void Add(atk unit, float due) => _sleeping.Enqueue((unit, unit.SceneObject.Life), due);
 
     protected override void AfterPhysicsHooks()
     {
@@ -32,12 +33,15 @@ public sealed class AtkWakeups : RunSystem
 
         // The next step's time, as the clock will read it then: a unit acts in that step once it is past the due time.
         var next = (float)(Run.Clock.NowPrecise + Run.Clock.PhysicsStep);
-        while (_sleeping.TryPeek(out var unit, out var due) && next > due)
+        while (_sleeping.TryPeek(out var sleeper, out var due) && next > due)
         {
             _sleeping.Dequeue();
 
             // A unit destroyed meanwhile is out of the step list: resuming it does nothing.
-            unit.ResumeHook(HookKind.PhysicsStep);
+            if (sleeper.Unit.SceneObject.Life == sleeper.Life)
+            {
+                sleeper.Unit.ResumeHook(HookKind.PhysicsStep);
+            }
         }
     }
 

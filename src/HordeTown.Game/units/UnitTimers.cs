@@ -42,7 +42,7 @@ public sealed class UnitTimers : Component
     /// <summary>Calls <paramref name="unit"/>'s <see cref="ITimedUnit.TimeUp"/> with <paramref name="step"/> once <paramref name="seconds"/> have passed.</summary>
     public void Start(ITimedUnit unit, int step, float seconds)
     {
-        var wait = new Wait(unit, step, Run.Clock.NowPrecise + MathF.Max(0f, seconds));
+        var wait = new Wait(unit, step, Run.Clock.NowPrecise + MathF.Max(0f, seconds), (unit as Component)?.SceneObject.Life ?? 0);
 
         // Waits started while others end begin counting at once but are looked at from the next frame, as routines are.
         if (_ticking)
@@ -79,7 +79,8 @@ public sealed class UnitTimers : Component
                 var wait = waits[next++];
                 if (now + 1e-9 >= wait.Due)
                 {
-                    if (wait.Unit is not Component { IsAlive: false })
+                    // A unit gone, or gone and made again as another (a recycled copy), is not answered.
+                    if (wait.Unit is not Component c || (c.IsAlive && c.SceneObject.Life == wait.Life))
                     {
                         wait.Unit.TimeUp(wait.Step);
                     }
@@ -118,7 +119,7 @@ public sealed class UnitTimers : Component
         }
     }
 
-    private readonly record struct Wait(ITimedUnit Unit, int Step, double Due);
+    private readonly record struct Wait(ITimedUnit Unit, int Step, double Due, int Life);
 
     private sealed class Room
     {

@@ -11,7 +11,7 @@ namespace HordeTown.Game.Units;
 /// strike on contact through <see cref="atkShow"/>; the ranged kind looks for the nearest foe every
 /// few seconds and fires.
 /// </summary>
-public sealed class atk : Component, ITimedUnit
+public sealed class atk : Component, ITimedUnit, IReusedComponent
 {
     /// <summary>Chance out of 100 that a strike starts a rage (kind 2) or a self-heal (kind 3).</summary>
     public const int SkillChance = 20;
@@ -31,6 +31,9 @@ public sealed class atk : Component, ITimedUnit
     public float atkDistCircle;
     public SceneObject? closest;
 
+    // The life closest was in when found: a foe gone and made again (a recycled copy) is not that foe.
+    private int _closestLife;
+
     // One list for every area strike of the thread's run, grown once to the largest crowd, rather than one per zombie.
     [ThreadStatic]
     private static List<SceneObject>? around;
@@ -42,6 +45,8 @@ public sealed class atk : Component, ITimedUnit
     // The ranged kind's step is paused while the unit cannot attack (dying or downed), and resumed when it can again.
     [NotCopied]
     private bool _pausedUnable;
+
+    void IReusedComponent.ResetNotCopied() => _pausedUnable = false;
 
     /// <summary>The unit cannot attack: set while it is dying or downed.</summary>
     public bool unAtk
@@ -102,6 +107,7 @@ public sealed class atk : Component, ITimedUnit
         if (found is not null)
         {
             closest = found;
+            _closestLife = found.Life;
         }
 
         return closest;
@@ -147,7 +153,7 @@ public sealed class atk : Component, ITimedUnit
         var foe = FindClosestEnemy();
 
         // A foe found earlier may since have been destroyed: that is no foe.
-        if (!foe.Exists() || !(Vector3.Distance(Transform.Position, foe!.Transform.Position) < atkDistLong) || atkObj is null)
+        if (!foe.ExistsInLife(_closestLife) || !(Vector3.Distance(Transform.Position, foe!.Transform.Position) < atkDistLong) || atkObj is null)
         {
             return;
         }

@@ -100,6 +100,74 @@ public class RecyclingTests
     }
 
     [Fact]
+    public void A_copy_with_children_comes_back_whole_each_object_in_a_new_life_after_its_parent_in_scene_order()
+    {
+        using var t = new TestRun();
+        var journal = new Journal();
+        var template = NestedTemplate(t, journal);
+        var first = t.Run.Instantiate(template, new Vector3(1, 0, 0), Quaternion.Identity);
+        var figure = first.Transform.GetChild(0).SceneObject;
+        var mark = figure.Transform.GetChild(0).SceneObject;
+        t.Step();
+        figure.Transform.LocalPosition = new Vector3(9, 9, 9);
+        mark.SetActive(false);
+        figure.GetComponent<Resetting>()!.Seen = 99;
+        t.Run.Destroy(first);
+        t.Step();
+        var between = t.Run.CreateObject("between");
+        journal.Clear();
+
+        var again = t.Run.Instantiate(template, new Vector3(2, 0, 0), Quaternion.Identity);
+        t.Step();
+
+        Assert.Same(first, again);
+        Assert.Same(figure, again.Transform.GetChild(0).SceneObject);
+        Assert.Same(mark, figure.Transform.GetChild(0).SceneObject);
+        Assert.Equal([1, 1, 1], new[] { again.Life, figure.Life, mark.Life });
+        Assert.Equal(["between", "unit", "figure", "mark"], t.Run.AllObjects.Select(o => o.Name));
+        Assert.True(between.Id < again.Id && again.Id < figure.Id && figure.Id < mark.Id);
+        Assert.Equal(new Vector3(0, 1, 0), figure.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2, 1, 0), figure.Transform.Position);
+        Assert.True(mark.ActiveInHierarchy);
+        Assert.Equal(7, figure.GetComponent<Resetting>()!.Seen);
+        Assert.Equal(
+            ["unit:created", "unit:enabled", "figure:created", "figure:enabled", "mark:created", "mark:enabled",
+             "unit:start(0)", "figure:start(0)", "mark:start(0)"],
+            journal.Lines.Where(l => !l.EndsWith(":physics", StringComparison.Ordinal) && !l.EndsWith(":frame", StringComparison.Ordinal) && !l.EndsWith(":after", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_recycled_copy_with_children_holds_the_same_engine_state_as_a_new_one_field_for_field()
+    {
+        using var t = new TestRun();
+        var template = NestedTemplate(t, new Journal());
+        var used = t.Run.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        t.Step();
+        used.Transform.GetChild(0).SceneObject.SetActive(false);
+        used.Transform.GetChild(0).SceneObject.GetComponent<Resetting>()!.Seen = 3;
+        t.Run.Destroy(used);
+        t.Step();
+
+        var recycled = t.Run.Instantiate(template, new Vector3(1, 0, 0), Quaternion.Identity);
+        var fresh = t.Run.Instantiate(template, new Vector3(1, 0, 0), Quaternion.Identity);
+        t.Step();
+
+        Assert.Same(used, recycled);
+        var (freshObjects, recycledObjects) = (Hierarchy(fresh), Hierarchy(recycled));
+        Assert.Equal(freshObjects.Select(o => o.Name), recycledObjects.Select(o => o.Name));
+        foreach (var (a, b) in freshObjects.Zip(recycledObjects))
+        {
+            AssertSameState(a, b, "Id", "_lifeAndDeath", "<SceneNode>k__BackingField");
+            AssertSameState(a.Transform, b.Transform);
+            Assert.Equal(a.Components.Select(c => c.GetType()), b.Components.Select(c => c.GetType()));
+            foreach (var (ca, cb) in a.Components.Zip(b.Components))
+            {
+                AssertSameState(ca, cb);
+            }
+        }
+    }
+
+    [Fact]
     public void A_reference_kept_from_the_old_life_does_not_see_the_new_one()
     {
         using var t = new TestRun();
@@ -163,7 +231,10 @@ public class RecyclingTests
         Assert.Contains("point:start(0)", journal.Lines);
     }
 
-    public static TheoryData<string> ChangesOfShape => new() { "added component", "added child", "removed component", "scene load", "plain template" };
+    public static TheoryData<string> ChangesOfShape => new()
+    {
+        "added component", "added child", "removed component", "removed child", "uncopied state kept", "scene load", "plain template",
+    };
 
     [Theory]
     [MemberData(nameof(ChangesOfShape))]
@@ -173,6 +244,12 @@ public class RecyclingTests
         t.Run.Scenes.Register("next", _ => { });
         var template = Template(t, new Journal(), recycle: change != "plain template");
         template.Root.AddComponent<Plain>();
+        t.Run.CreateObject("child", template.Root.Transform);
+        if (change == "uncopied state kept")
+        {
+            template.Root.AddComponent<Keeping>();
+        }
+
         var copy = t.Run.Instantiate(template);
         t.Step();
         switch (change)
@@ -185,6 +262,9 @@ public class RecyclingTests
                 break;
             case "removed component":
                 t.Run.Destroy(copy.GetComponent<Plain>()!);
+                break;
+            case "removed child":
+                t.Run.Destroy(copy.Transform.GetChild(0).SceneObject);
                 break;
         }
 
@@ -217,8 +297,55 @@ public class RecyclingTests
         return template;
     }
 
+    /// <summary>A unit with a figure child, and a mark under the figure, each recording its hooks.</summary>
+    private static Template NestedTemplate(TestRun t, Journal journal)
+    {
+        var template = t.Run.CreateTemplate("unit");
+        template.Root.AddComponent<Recorder>().Label = "unit";
+        var figure = t.Run.CreateObject("figure", template.Root.Transform);
+        figure.Transform.LocalPosition = new Vector3(0, 1, 0);
+        figure.AddComponent<Recorder>().Label = "figure";
+        figure.AddComponent<Resetting>();
+        var mark = t.Run.CreateObject("mark", figure.Transform);
+        mark.AddComponent<Recorder>().Label = "mark";
+        foreach (var recorder in new[] { template.Root, figure, mark }.Select(o => o.GetComponent<Recorder>()!))
+        {
+            recorder.Journal = journal;
+        }
+
+        template.RecycleCopies = true;
+        return template;
+    }
+
+    private static List<SceneObject> Hierarchy(SceneObject root)
+    {
+        var all = new List<SceneObject> { root };
+        for (var i = 0; i < all.Count; i++)
+        {
+            all.AddRange(all[i].Transform.Children.Select(c => c.SceneObject));
+        }
+
+        return all;
+    }
+
     private sealed class Plain : Component
     {
         public int Value = 3;
+    }
+
+    /// <summary>Keeps state of its own that copying leaves alone, and cannot reset it.</summary>
+    private sealed class Keeping : Component
+    {
+        [NotCopied]
+        public int Seen = 7;
+    }
+
+    /// <summary>Keeps state of its own that copying leaves alone, and resets it as a new one has it.</summary>
+    private sealed class Resetting : Component, IReusedComponent
+    {
+        [NotCopied]
+        public int Seen = 7;
+
+        void IReusedComponent.ResetNotCopied() => Seen = 7;
     }
 }

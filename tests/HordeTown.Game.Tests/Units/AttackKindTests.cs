@@ -202,12 +202,15 @@ public sealed class AttackKindTests
             var attack = shooter.GetComponent<atk>()!;
             var last = attack.timeTemp;
             var bullets = 0;
+
+            // Zombies gone are made again for later trials: each trial's watch keeps the lives it saw.
+            var (foeLife, shooterLife) = (foe.SceneObject.Life, shooter.SceneObject.Life);
             s.EveryStep(() =>
             {
                 var now = s.All<bullet>().Count;
-                if (shooter.Exists() && attack.timeTemp != last)
+                if (shooter.SceneObject.ExistsInLife(shooterLife) && attack.timeTemp != last)
                 {
-                    checks.Add((foe.Exists(), now > bullets));
+                    checks.Add((foe.SceneObject.ExistsInLife(foeLife), now > bullets));
                     last = attack.timeTemp;
                 }
 

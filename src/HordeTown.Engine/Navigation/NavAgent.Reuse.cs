@@ -1,0 +1,26 @@
+using HordeTown.Engine.Scene;
+
+namespace HordeTown.Engine.Navigation;
+
+public sealed partial class NavAgent : IReusedComponent
+{
+    void IReusedComponent.ResetNotCopied()
+    {
+        _path.ResetAsNew();
+        Slot = -1;
+        PlacementWarned = false;
+        SearchQueued = false;
+        MeshDestination = default;
+        LinkCorner = 0;
+        LinkStart = default;
+        LinkEnd = default;
+        ReplanAfterLink = false;
+        DestinationWarned = false;
+        _sightMesh = null;
+        _sightAX = _sightAZ = _sightBX = _sightBZ = _sightSlack = 0f;
+        _own = default;
+        _system = null;
+        _body = null;
+        LinkWatcher = null;
+    }
+}
