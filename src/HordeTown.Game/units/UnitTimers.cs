@@ -42,7 +42,7 @@ public sealed class UnitTimers : Component
     /// <summary>Calls <paramref name="unit"/>'s <see cref="ITimedUnit.TimeUp"/> with <paramref name="step"/> once <paramref name="seconds"/> have passed.</summary>
     public void Start(ITimedUnit unit, int step, float seconds)
     {
-        var wait = new Wait(unit, step, Run.Clock.NowPrecise + MathF.Max(0f, seconds), (unit as Component)?.SceneObject.Life ?? 0);
+        var wait = new Wait(unit, step, (unit as Component)?.SceneObject.Life ?? 0, Run.Clock.NowPrecise + MathF.Max(0f, seconds));
 
         // Waits started while others end begin counting at once but are looked at from the next frame, as routines are.
         if (_ticking)
@@ -119,7 +119,7 @@ public sealed class UnitTimers : Component
         }
     }
 
-    private readonly record struct Wait(ITimedUnit Unit, int Step, double Due, int Life);
+    private readonly record struct Wait(ITimedUnit Unit, int Step, int Life, double Due);
 
     private sealed class Room
     {
