@@ -19,6 +19,7 @@ public sealed partial class Animator : IReusedComponent
         _settledAtVersion = 0;
         SystemSlot = -1;
         ParkedTime = 0;
+        Suspect = false;
         _warnedNoController = false;
     }
 

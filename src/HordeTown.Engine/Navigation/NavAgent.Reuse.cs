@@ -18,6 +18,8 @@ public sealed partial class NavAgent : IReusedComponent
         DestinationWarned = false;
         _sightMesh = null;
         _sightAX = _sightAZ = _sightBX = _sightBZ = _sightSlack = 0f;
+        _blockedMesh = null;
+        _blockedAX = _blockedAZ = _blockedBX = _blockedBZ = 0f;
         _own = default;
         _system = null;
         _body = null;
