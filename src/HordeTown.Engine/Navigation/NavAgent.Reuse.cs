@@ -20,6 +20,9 @@ public sealed partial class NavAgent : IReusedComponent
         _sightAX = _sightAZ = _sightBX = _sightBZ = _sightSlack = 0f;
         _blockedMesh = null;
         _blockedAX = _blockedAZ = _blockedBX = _blockedBZ = 0f;
+        _askedMesh = null;
+        _askedAX = _askedAZ = _askedBX = _askedBZ = 0f;
+        _askedAnswer = 0;
         _own = default;
         _system = null;
         _body = null;
