@@ -53,6 +53,40 @@ public sealed class UnitTimersTests
     }
 
     [Fact]
+    public void Waits_ending_in_one_frame_end_in_the_order_they_were_started()
+    {
+        using var battle = new BattleRun(level: 1);
+        battle.Step();
+        var unit = battle.Spawn("timed", new System.Numerics.Vector3(0, 0, 2)).AddComponent<TimedProbe>();
+        var timers = UnitTimers.Of(battle.Run);
+
+        // Within a millisecond of each other, so one frame ends all three; the last started is due first.
+        timers.Start(unit, step: 1, seconds: 0.3005f);
+        timers.Start(unit, step: 2, seconds: 0.3005f);
+        timers.Start(unit, step: 3, seconds: 0.3f);
+        Assert.True(battle.RunUntil(() => unit.Ended.Count == 3, 1f));
+
+        Assert.Equal(new[] { 1, 2, 3 }, unit.Ended.Select(e => e.Step).ToArray());
+        Assert.Single(unit.Ended.Select(e => e.Frame).Distinct());
+    }
+
+    [Fact]
+    public void A_wait_whose_time_is_not_a_number_never_ends_and_holds_no_other_back()
+    {
+        using var battle = new BattleRun(level: 1);
+        battle.Step();
+        var unit = battle.Spawn("timed", new System.Numerics.Vector3(0, 0, 2)).AddComponent<TimedProbe>();
+        var timers = UnitTimers.Of(battle.Run);
+
+        timers.Start(unit, step: 1, seconds: float.NaN);
+        timers.Start(unit, step: 2, seconds: 0.2f);
+        battle.RunSeconds(1f);
+
+        Assert.Equal(new[] { 2 }, unit.Ended.Select(e => e.Step).ToArray());
+        Assert.Equal(1, timers.Count);
+    }
+
+    [Fact]
     public void A_wait_of_a_unit_gone_by_its_time_ends_unanswered()
     {
         using var battle = new BattleRun(level: 1);
