@@ -28,7 +28,10 @@ public sealed class RoutineHandle
         Owner.Run.Routines.Look(this);
     }
 
-    internal Component Owner { get; }
+    internal Component Owner { get; private set; }
+
+    /// <summary>Started without being given out: once it ends, its handle is free for the next such start.</summary>
+    internal bool Unheld { get; private set; }
 
     /// <summary>The innermost body running now.</summary>
     internal IEnumerator Top { get; set; }
@@ -60,4 +63,32 @@ public sealed class RoutineHandle
 
     /// <summary>The owner's routine started before this one (see <see cref="Component.Routines"/>).</summary>
     internal RoutineHandle? EarlierOfOwner { get; set; }
+
+    /// <summary>An unheld handle that has ended, made over as a new one is for <paramref name="owner"/> and <paramref name="body"/>.</summary>
+    internal void Restart(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Top = body;
+        Outer?.Clear();
+        Wait = RoutineWait.None;
+        WakeTime = 0;
+        Awaited = null;
+        Woken = false;
+        IsFinished = false;
+        OwnerGone = false;
+        Slot = -1;
+        EarlierOfOwner = null;
+    }
+
+    /// <summary>An ended unheld handle keeps nothing alive while it waits to be made over: no owner, no body.</summary>
+    internal void Retire(IEnumerator emptyBody)
+    {
+        Owner = null!;
+        Top = emptyBody;
+        Outer?.Clear();
+        Awaited = null;
+        EarlierOfOwner = null;
+    }
+
+    internal static RoutineHandle MakeUnheld(Component owner, IEnumerator body) => new(owner, body) { Unheld = true };
 }

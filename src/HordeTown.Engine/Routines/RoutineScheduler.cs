@@ -22,6 +22,11 @@ public sealed class RoutineScheduler
     // list; a bit per slot says whether the pass must look at it, so that thousands of routines asleep
     // until woken cost the pass nothing: a wake, a stop or the owner's end sets the bit again.
     private RoutineHandle?[] _items = new RoutineHandle?[64];
+
+    // Ended unheld handles for the next unheld starts; beyond this many they are let go.
+    private const int SpareKept = 4096;
+    private static readonly IEnumerator EmptyBody = Array.Empty<object>().GetEnumerator();
+    private readonly Stack<RoutineHandle> _spare = new();
     private readonly SlotBits _look = new();
     private int _count;
     private int _holes;
@@ -37,9 +42,31 @@ public sealed class RoutineScheduler
 
     public int Count => _count - _holes;
 
-    internal RoutineHandle Start(Component owner, IEnumerator body)
+    internal RoutineHandle Start(Component owner, IEnumerator body) => Begin(owner, new RoutineHandle(owner, body));
+
+    /// <summary>A routine whose handle nobody gets: it is made from one that has ended, when there is one.</summary>
+    internal void StartUnheld(Component owner, IEnumerator body)
     {
-        var routine = new RoutineHandle(owner, body);
+        RoutineHandle routine;
+        if (_spare.TryPop(out var spare))
+        {
+            spare.Restart(owner, body);
+            routine = spare;
+        }
+        else
+        {
+            routine = RoutineHandle.MakeUnheld(owner, body);
+        }
+
+        Begin(owner, routine);
+        if (routine.IsFinished && routine.Slot < 0)
+        {
+            Free(routine);
+        }
+    }
+
+    private RoutineHandle Begin(Component owner, RoutineHandle routine)
+    {
         if (owner.IsAlive)
         {
             // Linked to its owner first, so that a first part destroying the owner ends it.
@@ -158,10 +185,45 @@ public sealed class RoutineScheduler
 
     private void Drop(int slot)
     {
-        _items[slot]!.Slot = -1;
+        var routine = _items[slot]!;
+        routine.Slot = -1;
         _items[slot] = null;
         _look.Set(slot, false);
         _holes++;
+        if (routine.Unheld)
+        {
+            Free(routine);
+        }
+    }
+
+    /// <summary>
+    /// An unheld routine that has ended leaves its owner's chain, so that no walk of it reaches the handle
+    /// again, and waits for the next unheld start.
+    /// </summary>
+    private void Free(RoutineHandle routine)
+    {
+        var owner = routine.Owner;
+        if (owner.Routines == routine)
+        {
+            owner.Routines = routine.EarlierOfOwner;
+        }
+        else
+        {
+            for (var r = owner.Routines; r is not null; r = r.EarlierOfOwner)
+            {
+                if (r.EarlierOfOwner == routine)
+                {
+                    r.EarlierOfOwner = routine.EarlierOfOwner;
+                    break;
+                }
+            }
+        }
+
+        routine.Retire(EmptyBody);
+        if (_spare.Count < SpareKept)
+        {
+            _spare.Push(routine);
+        }
     }
 
     private void Compact()

@@ -89,6 +89,12 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; its first part runs at once.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Run.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed routine that nothing waits for, wakes or stops by its handle (none is given out), so
+    /// that its handle serves a later such start once it ends: a crowd's start-up routines make no garbage.
+    /// </summary>
+    public void StartUnheldRoutine(IEnumerator routine) => Run.Routines.StartUnheld(this, routine);
+
     public void StopAllRoutines() => Run.Routines.StopAll(this);
 
     protected internal virtual void OnCreated()

@@ -114,7 +114,7 @@ public sealed class HPshow : Component, ITimedUnit, IEnumerator, IReusedComponen
     protected override void OnBeforeFirstFrame()
     {
         cameraOBJ = Run.FindWithTag(GameTags.MainCamera);
-        StartRoutine(waitHP());
+        StartUnheldRoutine(waitHP());
     }
 
     protected override object? HookPartner => _transform;

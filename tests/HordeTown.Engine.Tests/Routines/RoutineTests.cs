@@ -239,6 +239,52 @@ public class RoutineTests
         Assert.Equal(["s5 dreamt"], log);
     }
 
+    [Fact]
+    public void An_unheld_routine_made_from_one_its_owner_left_mid_nest_runs_only_its_own_body()
+    {
+        using var t = new TestRun();
+        var first = t.Run.CreateObject("first");
+        var left = first.AddComponent<Waiter>();
+        left.StartUnheldRoutine(left.Outer());
+        t.Run.Destroy(first);
+        t.Step(2);
+
+        var waiter = t.Run.CreateObject("second").AddComponent<Waiter>();
+        var start = t.Run.Clock.Now;
+        waiter.StartUnheldRoutine(waiter.WaitThenMark(0.5f));
+        t.Step(60);
+
+        Assert.Equal(["outer begins", "inner begins"], left.Events);
+        Assert.InRange(waiter.ResumedAt, start + 0.5f - 1e-4f, start + 0.52f + 1e-4f);
+        Assert.Empty(waiter.Events);
+        Assert.Equal(0, t.Run.Routines.Count);
+    }
+
+    [Fact]
+    public void An_owner_going_ends_its_own_routines_and_not_one_made_from_its_ended_unheld_one()
+    {
+        using var t = new TestRun();
+        var first = t.Run.CreateObject("first");
+        var owner = first.AddComponent<Waiter>();
+        var log = new List<string>();
+        owner.StartUnheldRoutine(owner.WaitThenMark(0.05f));
+        var held = owner.StartRoutine(Ticks("first ticks", log));
+        t.Step(10);
+
+        // The ended unheld routine lay between the owner and its earlier routines; its handle now serves another.
+        var other = t.Run.CreateObject("other").AddComponent<Waiter>();
+        other.StartUnheldRoutine(other.CountFrames());
+        t.Run.Destroy(first);
+        t.Step();
+        log.Clear();
+        t.Step(5);
+
+        Assert.True(held.IsFinished);
+        Assert.Empty(log);
+        Assert.Equal(6, other.FrameTicks);
+        Assert.Equal(1, t.Run.Routines.Count);
+    }
+
     private static IEnumerator Dreams(string name, List<string> log)
     {
         while (true)
