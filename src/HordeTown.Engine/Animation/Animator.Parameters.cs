@@ -2,26 +2,9 @@ using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Animation;
 
-public sealed partial class Animator : IReusedComponent
+public sealed partial class Animator
 {
     [NotCopied] private bool _warnedNoController;
-
-    void IReusedComponent.ResetNotCopied()
-    {
-        _bound = null;
-        _values = [];
-        _state = null;
-        _system = null;
-        _entered = false;
-        _behaviours = [];
-        _valuesVersion = 0;
-        _settledIn = null;
-        _settledAtVersion = 0;
-        SystemSlot = -1;
-        ParkedTime = 0;
-        Suspect = false;
-        _warnedNoController = false;
-    }
 
     public void SetBool(string name, bool value)
     {

@@ -8,7 +8,7 @@ namespace HordeTown.Engine.Physics;
 /// enabled on an active object: it joins the run's <see cref="PhysicsWorld"/> when enabled and leaves it
 /// when disabled, deactivated or destroyed.
 /// </summary>
-public abstract class Collider : Component, IReusedComponent
+public abstract class Collider : Component
 {
     private bool _isTrigger = true;
 
@@ -23,13 +23,6 @@ public abstract class Collider : Component, IReusedComponent
     /// <summary>Set once a bad size or position of this collider has been logged.</summary>
     [NotCopied]
     internal bool Warned;
-
-    void IReusedComponent.ResetNotCopied()
-    {
-        Serial = 0;
-        Slot = -1;
-        Warned = false;
-    }
 
     /// <summary>Trigger volumes report contact start and never push anything.</summary>
     public bool IsTrigger

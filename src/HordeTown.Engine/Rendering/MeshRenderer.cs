@@ -8,7 +8,7 @@ namespace HordeTown.Engine.Rendering;
 /// <see cref="Material"/> (the renderer's own copy); figures are posed from the animator on the same
 /// object or a parent, or from <see cref="PreviewMotion"/> when there is none.
 /// </summary>
-public sealed class MeshRenderer : Component, IRegistered, IReusedComponent
+public sealed class MeshRenderer : Component, IRegistered
 {
     public Model? Model;
 
@@ -36,8 +36,6 @@ public sealed class MeshRenderer : Component, IRegistered, IReusedComponent
 
     [NotCopied]
     private int _registrySlot = -1;
-
-    void IReusedComponent.ResetNotCopied() => _registrySlot = -1;
 
     int IRegistered.RegistrySlot
     {

@@ -23,7 +23,6 @@ internal sealed class FieldCopy
 
     private readonly FieldInfo[] _fields;
     private readonly bool _copiesEveryField;
-    private readonly bool _reusable;
     private Action<Component, Component, Dictionary<object, object>>? _compiled;
     private int _copies;
 
@@ -31,17 +30,10 @@ internal sealed class FieldCopy
     {
         _fields = CopiedFields(type);
         _copiesEveryField = _fields.Length == AllFields(type).Count();
-        _reusable = _copiesEveryField || typeof(IReusedComponent).IsAssignableFrom(type);
     }
 
     /// <summary>Every field of the type is copied: a used instance with the fields copied in is a new one.</summary>
     public bool CopiesEveryField => _copiesEveryField;
-
-    /// <summary>
-    /// A used instance becomes a new one once the fields copying leaves alone are reset (see
-    /// <see cref="IReusedComponent"/>) and the others copied in.
-    /// </summary>
-    public bool Reusable => _reusable;
 
     public static FieldCopy Of(Type type) => Cache.GetOrAdd(type, static t => new FieldCopy(t));
 
@@ -176,10 +168,10 @@ internal sealed class FieldCopy
         type == typeof(string)
         || (type.IsValueType && !typeof(IInstanceCopy).IsAssignableFrom(Nullable.GetUnderlyingType(type) ?? type));
 
-    private static FieldInfo[] CopiedFields(Type type) =>
+    internal static FieldInfo[] CopiedFields(Type type) =>
         AllFields(type).Where(f => !f.IsInitOnly && f.GetCustomAttribute<NotCopiedAttribute>() is null).ToArray();
 
-    private static IEnumerable<FieldInfo> AllFields(Type type)
+    internal static IEnumerable<FieldInfo> AllFields(Type type)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {

@@ -161,7 +161,7 @@ internal static class Instantiator
         var component = reused[0];
         reused.RemoveAt(0);
         component.ResetForReuse();
-        (component as IReusedComponent)?.ResetNotCopied();
+        FieldReset.Of(type).Reset(component);
         return component;
     }
 

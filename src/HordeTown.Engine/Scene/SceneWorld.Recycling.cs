@@ -120,7 +120,7 @@ internal sealed partial class SceneWorld
 
     /// <summary>
     /// The template's hierarchy: the same children in order, each object with its template object's components
-    /// in order, each of a type that copies every field or resets the others, and none waiting for its first
+    /// in order, each of a type that copies every field or resets the others (see <see cref="FieldReset"/>), and none waiting for its first
     /// frame (that queue would still name it).
     /// </summary>
     private static bool ShapedAsSource(SceneObject obj, SceneObject source)
@@ -142,7 +142,7 @@ internal sealed partial class SceneWorld
                 continue;
             }
 
-            if (k >= mine.Count || mine[k].GetType() != wanted.GetType() || mine[k].Lifecycle.StartQueued || !FieldCopy.Of(wanted.GetType()).Reusable)
+            if (k >= mine.Count || mine[k].GetType() != wanted.GetType() || mine[k].Lifecycle.StartQueued || !FieldReset.Of(wanted.GetType()).Reusable)
             {
                 return false;
             }

@@ -11,7 +11,7 @@ namespace HordeTown.Game.Effects;
 /// Between flashes it pauses in the frame pass, and its unit resumes it whenever its health changes:
 /// a crowd's flashes then cost nothing while nobody is hit.
 /// </summary>
-public sealed class HitFlash : Component, IReusedComponent
+public sealed class HitFlash : Component
 {
     public static readonly Texture White = Texture.Solid("hit flash white", new(1f, 1f, 1f, 1f));
     public static readonly Texture Red = Texture.Solid("hit flash red", new(0.93f, 0.22f, 0.2f, 1f));
@@ -62,15 +62,6 @@ public sealed class HitFlash : Component, IReusedComponent
     /// <summary>The next flash watching the same unit.</summary>
     [NotCopied]
     internal HitFlash? NextWatcher;
-
-    void IReusedComponent.ResetNotCopied()
-    {
-        _lastHealth = float.NaN;
-        _left = 0f;
-        _shirt = null;
-        _watching = false;
-        NextWatcher = null;
-    }
 
     /// <summary>Its unit's health changed: look at it in the frame pass, from its place there.</summary>
     internal void HealthChanged()

@@ -8,7 +8,7 @@ using HordeTown.Engine.Scene;
 namespace HordeTown.Game.Movement;
 
 /// <summary>Takes over off-mesh link crossing from the agent: jumps, walks or teleports across.</summary>
-public sealed class AgentLinkMover : Component, IEnumerator, IReusedComponent
+public sealed class AgentLinkMover : Component, IEnumerator
 {
     public ControllerBrindo? ctrl_brindo;
     public OffMeshLinkMoveMethod method = OffMeshLinkMoveMethod.Parabola;
@@ -31,15 +31,6 @@ public sealed class AgentLinkMover : Component, IEnumerator, IReusedComponent
 
     [NotCopied]
     private float _t;
-
-    void IReusedComponent.ResetNotCopied()
-    {
-        _phase = default;
-        _watched = null;
-        _from = default;
-        _to = default;
-        _t = 0f;
-    }
 
     private enum WatchPhase
     {

@@ -11,7 +11,7 @@ namespace HordeTown.Game.Movement;
 /// model at the start offset plus a jump height, and tracks the ground-plane velocity.
 /// Its hooks are overridable so a unit kind could extend it.
 /// </summary>
-public class ControllerBrindo : Component, IReusedComponent
+public class ControllerBrindo : Component
 {
     private NavAgent? _agent;
 
@@ -80,8 +80,6 @@ public class ControllerBrindo : Component, IReusedComponent
     // do not reach into their agents every frame when nobody jumps. Nothing else writes an agent's offset.
     [NotCopied]
     private float _writtenOffset = float.NaN;
-
-    void IReusedComponent.ResetNotCopied() => _writtenOffset = float.NaN;
 
     /// <summary>The agent's velocity on the ground plane (zero without an agent).</summary>
     public Vector3 speed

@@ -10,7 +10,7 @@ using HordeTown.Game.Battle;
 namespace HordeTown.Game.Units;
 
 /// <summary>A unit's health bar over its head, shown for 3 seconds after a hit or a heal.</summary>
-public sealed class HPshow : Component, ITimedUnit, IEnumerator, IReusedComponent
+public sealed class HPshow : Component, ITimedUnit, IEnumerator
 {
     public float HP = 100f;
     public bool isPlayer;
@@ -35,13 +35,6 @@ public sealed class HPshow : Component, ITimedUnit, IEnumerator, IReusedComponen
     // The unit's transform, read by every shown bar's pass: kept where the pass can ask for it ahead.
     [NotCopied]
     private Transform? _transform;
-
-    void IReusedComponent.ResetNotCopied()
-    {
-        _settleStep = 2;
-        _camera = null;
-        _transform = null;
-    }
 
     /// <summary>The bar shows; while it does not, the bar pauses in the GUI pass and showing it resumes it.</summary>
     public bool bloodPlayDO

@@ -11,7 +11,7 @@ namespace HordeTown.Game.Units;
 /// strike on contact through <see cref="atkShow"/>; the ranged kind looks for the nearest foe every
 /// few seconds and fires.
 /// </summary>
-public sealed class atk : Component, ITimedUnit, IReusedComponent
+public sealed class atk : Component, ITimedUnit
 {
     /// <summary>Chance out of 100 that a strike starts a rage (kind 2) or a self-heal (kind 3).</summary>
     public const int SkillChance = 20;
@@ -45,8 +45,6 @@ public sealed class atk : Component, ITimedUnit, IReusedComponent
     // The ranged kind's step is paused while the unit cannot attack (dying or downed), and resumed when it can again.
     [NotCopied]
     private bool _pausedUnable;
-
-    void IReusedComponent.ResetNotCopied() => _pausedUnable = false;
 
     /// <summary>The unit cannot attack: set while it is dying or downed.</summary>
     public bool unAtk

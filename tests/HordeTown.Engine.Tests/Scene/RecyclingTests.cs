@@ -111,7 +111,8 @@ public class RecyclingTests
         t.Step();
         figure.Transform.LocalPosition = new Vector3(9, 9, 9);
         mark.SetActive(false);
-        figure.GetComponent<Resetting>()!.Seen = 99;
+        figure.GetComponent<Resetting>()!.Seen.Add(99);
+        figure.GetComponent<Resetting>()!.Count = 99;
         t.Run.Destroy(first);
         t.Step();
         var between = t.Run.CreateObject("between");
@@ -129,7 +130,8 @@ public class RecyclingTests
         Assert.Equal(new Vector3(0, 1, 0), figure.Transform.LocalPosition);
         Assert.Equal(new Vector3(2, 1, 0), figure.Transform.Position);
         Assert.True(mark.ActiveInHierarchy);
-        Assert.Equal(7, figure.GetComponent<Resetting>()!.Seen);
+        Assert.Equal([7], figure.GetComponent<Resetting>()!.Seen);
+        Assert.Equal(7, figure.GetComponent<Resetting>()!.Count);
         Assert.Equal(
             ["unit:created", "unit:enabled", "figure:created", "figure:enabled", "mark:created", "mark:enabled",
              "unit:start(0)", "figure:start(0)", "mark:start(0)"],
@@ -144,7 +146,7 @@ public class RecyclingTests
         var used = t.Run.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
         t.Step();
         used.Transform.GetChild(0).SceneObject.SetActive(false);
-        used.Transform.GetChild(0).SceneObject.GetComponent<Resetting>()!.Seen = 3;
+        used.Transform.GetChild(0).SceneObject.GetComponent<Resetting>()!.Count = 3;
         t.Run.Destroy(used);
         t.Step();
 
@@ -333,19 +335,26 @@ public class RecyclingTests
         public int Value = 3;
     }
 
-    /// <summary>Keeps state of its own that copying leaves alone, and cannot reset it.</summary>
+    /// <summary>Keeps a list of its own that copying leaves alone, and cannot reset it.</summary>
     private sealed class Keeping : Component
     {
         [NotCopied]
-        public int Seen = 7;
+        public readonly List<int> Seen = [7];
     }
 
-    /// <summary>Keeps state of its own that copying leaves alone, and resets it as a new one has it.</summary>
+    /// <summary>Keeps a count the engine resets and a list of its own that it resets itself, neither copied.</summary>
     private sealed class Resetting : Component, IReusedComponent
     {
         [NotCopied]
-        public int Seen = 7;
+        public readonly List<int> Seen = [7];
 
-        void IReusedComponent.ResetNotCopied() => Seen = 7;
+        [NotCopied]
+        public int Count = 7;
+
+        void IReusedComponent.ResetNotCopied()
+        {
+            Seen.Clear();
+            Seen.Add(7);
+        }
     }
 }
