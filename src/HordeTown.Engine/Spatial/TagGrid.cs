@@ -8,7 +8,7 @@ namespace HordeTown.Engine.Spatial;
 /// Snapshot of one tag's active objects (scene order) with their positions, bucketed in a grid over XZ.
 /// Rebuilt at most once per physics step (or frame, outside steps), and again when the tag's members change.
 /// </summary>
-internal sealed class TagGrid
+internal sealed partial class TagGrid
 {
     // Below this many objects a scan of the snapshot beats any grid.
     private const int LinearLimit = 24;
@@ -146,27 +146,23 @@ internal sealed class TagGrid
         var r = SmallestOccupiedSquare(cx, cz);
         int x0 = System.Math.Max(cx - r, 0), x1 = System.Math.Min(cx + r, _nx - 1);
         int z0 = System.Math.Max(cz - r, 0), z1 = System.Math.Min(cz + r, _nz - 1);
-        for (var z = z0; z <= z1; z++)
+        VisitSquare<TRule, TFilter>(x0, x1, z0, z1, point, limit, ref filter, ref best, ref bestIndex);
+
+        // Then what the best so far can still reach beyond that square: the strips beside it along its rows, and the
+        // rows below and above it, nearest rows first. Empty space is passed by asking the counts of a whole strip or
+        // band of rows at once. The reach is taken once for a strip or band, not after every row: a row then does
+        // not wait for the one before it, and a reach that has since shrunk only means a few more cells looked at.
+        var reach = TRule.ToLength(MathF.Min(best, limit));
+        var (a, b) = Columns(point, 0f, Far(reach, slack), slack);
+        var sides = (a < x0 && CountIn(a, x0 - 1, z0, z1) > 0 ? LeftSide : 0) | (b > x1 && CountIn(x1 + 1, b, z0, z1) > 0 ? RightSide : 0);
+        if (sides != 0)
         {
-            VisitRun<TRule, TFilter>(z, x0, x1, point, limit, ref filter, ref best, ref bestIndex);
+            SweepSides<TRule, TFilter>(cz, -1, z0, sides, point, limit, reach, slack, x0, x1, ref filter, ref best, ref bestIndex);
+            SweepSides<TRule, TFilter>(cz + 1, 1, z1, sides, point, limit, reach, slack, x0, x1, ref filter, ref best, ref bestIndex);
         }
 
-        // Then every row the best so far can still reach, nearest rows first, each over the cells a circle of
-        // that reach crosses, less the square already seen.
-        var downOpen = true;
-        var upOpen = true;
-        for (var dz = 0; downOpen || upOpen; dz++)
-        {
-            if (downOpen)
-            {
-                downOpen = SweepRow<TRule, TFilter>(cz - dz, point, limit, slack, x0, x1, z0, z1, ref filter, ref best, ref bestIndex);
-            }
-
-            if (upOpen && dz > 0)
-            {
-                upOpen = SweepRow<TRule, TFilter>(cz + dz, point, limit, slack, x0, x1, z0, z1, ref filter, ref best, ref bestIndex);
-            }
-        }
+        SweepBeyond<TRule, TFilter>(z0 - 1, -1, point, limit, slack, ref filter, ref best, ref bestIndex);
+        SweepBeyond<TRule, TFilter>(z1 + 1, 1, point, limit, slack, ref filter, ref best, ref bestIndex);
 
         measure = best;
         return bestIndex < 0 ? null : _objects[bestIndex];
@@ -286,136 +282,6 @@ internal sealed class TagGrid
         scaled > 0 ? (scaled < count ? (int)scaled : count - 1) : 0;
 
     private static bool IsFiniteXZ(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Z);
-
-    /// <summary>
-    /// Row <paramref name="z"/> of the sweep: false once the row lies out of the grid or beyond the reach
-    /// of the best so far (and so do all rows further out on that side).
-    /// </summary>
-    private bool SweepRow<TRule, TFilter>(
-        int z, Vector3 point, float limit, float slack, int x0, int x1, int z0, int z1, ref TFilter filter, ref float best, ref int bestIndex)
-        where TRule : struct, IDistanceRule
-        where TFilter : struct, ICandidateFilter
-    {
-        if (z < 0 || z >= _nz)
-        {
-            return false;
-        }
-
-        var gap = MathF.Max(0f, MathF.Max(_minZ + (z * _cell) - point.Z, point.Z - (_minZ + ((z + 1) * _cell))));
-        var reach = TRule.ToLength(MathF.Min(best, limit));
-        if (gap - slack - (Slack * gap) > reach)
-        {
-            return false;
-        }
-
-        // Half the chord of the reach's circle along this row, widened by the rounding allowance.
-        var near = MathF.Max(0f, gap - slack - (Slack * gap));
-        var far = reach + slack + (Slack * reach);
-        var half = MathF.Sqrt(MathF.Max(0f, (far * far) - (near * near))) + slack;
-        var a = Cell((point.X - half - _minX) * _inverseCell, _nx);
-        var b = Cell((point.X + half - _minX) * _inverseCell, _nx);
-        if (z < z0 || z > z1)
-        {
-            VisitRun<TRule, TFilter>(z, a, b, point, limit, ref filter, ref best, ref bestIndex);
-        }
-        else
-        {
-            VisitRun<TRule, TFilter>(z, a, System.Math.Min(b, x0 - 1), point, limit, ref filter, ref best, ref bestIndex);
-            VisitRun<TRule, TFilter>(z, System.Math.Max(a, x1 + 1), b, point, limit, ref filter, ref best, ref bestIndex);
-        }
-
-        return true;
-    }
-
-    /// <summary>
-    /// The objects of cells <paramref name="x0"/> to <paramref name="x1"/> of row <paramref name="z"/>, which
-    /// lie side by side in the bucket order. Ties in the measure go to the object earlier in scene order,
-    /// as a front-to-back scan would pick, whatever order the cells are visited in.
-    /// </summary>
-    private void VisitRun<TRule, TFilter>(int z, int x0, int x1, Vector3 point, float limit, ref TFilter filter, ref float best, ref int bestIndex)
-        where TRule : struct, IDistanceRule
-        where TFilter : struct, ICandidateFilter
-    {
-        if (x0 > x1)
-        {
-            return;
-        }
-
-        var row = z * _nx;
-        var end = _cellStart[row + x1 + 1];
-        for (var a = _cellStart[row + x0]; a < end; a++)
-        {
-            var i = _items[a];
-            var d = TRule.Measure(_positions[i], point);
-            if (d < limit && (d < best || (d == best && i < bestIndex)) && filter.Accept(_objects[i]!))
-            {
-                best = d;
-                bestIndex = i;
-            }
-        }
-    }
-
-    /// <summary>The least r such that the cells within r of (cx, cz) along both axes hold an object.</summary>
-    private int SmallestOccupiedSquare(int cx, int cz)
-    {
-        if (!_areaReady)
-        {
-            BuildArea();
-        }
-
-        var low = 0;
-        var high = System.Math.Max(System.Math.Max(cx, _nx - 1 - cx), System.Math.Max(cz, _nz - 1 - cz));
-        while (low < high)
-        {
-            var mid = (low + high) >> 1;
-            if (CountInSquare(cx, cz, mid) > 0)
-            {
-                high = mid;
-            }
-            else
-            {
-                low = mid + 1;
-            }
-        }
-
-        return low;
-    }
-
-    private int CountInSquare(int cx, int cz, int r)
-    {
-        var stride = _nx + 1;
-        int x0 = System.Math.Max(cx - r, 0), x1 = System.Math.Min(cx + r, _nx - 1) + 1;
-        int z0 = System.Math.Max(cz - r, 0), z1 = System.Math.Min(cz + r, _nz - 1) + 1;
-        return _area[(z1 * stride) + x1] - _area[(z0 * stride) + x1] - _area[(z1 * stride) + x0] + _area[(z0 * stride) + x0];
-    }
-
-    /// <summary>Counts of objects in every rectangle of cells from the corner (a summed-area table), built on first need.</summary>
-    private void BuildArea()
-    {
-        var stride = _nx + 1;
-        var size = stride * (_nz + 1);
-        if (_area.Length < size)
-        {
-            _area = new int[System.Math.Max(size, _area.Length * 2)];
-        }
-
-        Array.Clear(_area, 0, stride);
-        for (var z = 0; z < _nz; z++)
-        {
-            var above = z * stride;
-            var here = above + stride;
-            var row = z * _nx;
-            var sum = 0;
-            _area[here] = 0;
-            for (var x = 0; x < _nx; x++)
-            {
-                sum += _cellStart[row + x + 1] - _cellStart[row + x];
-                _area[here + x + 1] = _area[above + x + 1] + sum;
-            }
-        }
-
-        _areaReady = true;
-    }
 
     private bool SameMembers(IReadOnlyList<SceneObject> members)
     {

@@ -149,6 +149,124 @@ public class SpatialIndexTests
         Assert.True(cutByLimit > 0, $"seed {seed}: the limit never cut anything");
     }
 
+    public static TheoryData<int> TownSeeds => new(Enumerable.Range(1, 12));
+
+    /// <summary>
+    /// Dense hordes far apart with empty streets between, where most searches start: the nearest lies beyond the
+    /// first square of cells that holds anything, beside it or in the rows past it. Exact ties are set up so that the
+    /// object first in scene order lies further out by rows and columns than its twin (5k along an axis against 3k
+    /// and 4k), so it is found only by the later part of the search and must still win.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TownSeeds))]
+    public void Nearest_from_the_streets_between_dense_hordes_equals_a_linear_scan(int seed)
+    {
+        using var t = new TestRun(seed: (ulong)seed);
+        var random = new RandomSource((ulong)seed * 6151);
+        var centres = new List<Vector3>();
+        for (var h = 0; h < 3 + (seed % 5); h++)
+        {
+            var centre = new Vector3(random.Range(-150f, 150f), 0, random.Range(-150f, 150f));
+            var spread = random.Range(1f, 8f);
+            for (var i = 0; i < 40 + random.Range(0, 160); i++)
+            {
+                var obj = t.Run.CreateObject($"h{h}_{i}", tag: "zombie");
+                obj.Transform.Position = centre + new Vector3(random.Range(-spread, spread), random.Range(-0.5f, 0.5f), random.Range(-spread, spread));
+            }
+        }
+
+        Vector2[] axes = [new(1, 0), new(0, 1), new(-1, 0), new(0, -1)];
+        for (var i = 0; i < 8; i++)
+        {
+            var centre = new Vector3(random.Range(-200, 201), 0, random.Range(-200, 201));
+            var k = random.Range(1, 13);
+            var axis = axes[i % 4];
+            var side = new Vector2(-axis.Y, axis.X) * (i % 8 < 4 ? 1 : -1);
+            var far = axis * (5 * k);
+            var near = (axis * (3 * k)) + (side * (4 * k));
+            t.Run.CreateObject($"tieFar{i}", tag: "zombie").Transform.Position = centre + new Vector3(far.X, 0, far.Y);
+            t.Run.CreateObject($"tieNear{i}", tag: "zombie").Transform.Position = centre + new Vector3(near.X, 0, near.Y);
+            centres.Add(centre);
+        }
+
+        var failures = new List<string>();
+        var tiesWon = 0;
+        t.Run.CreateObject("probe").AddComponent<StepProbe>().Action = p =>
+        {
+            var index = p.Run.System<SpatialIndex>();
+            for (var q = 0; q < 400; q++)
+            {
+                var point = q < centres.Count ? centres[q] : new Vector3(random.Range(-260f, 260f), random.Range(-1f, 1f), random.Range(-260f, 260f));
+                var expected = Scan(p.Run, "zombie", point, float.PositiveInfinity, _ => true, squared: true);
+                var actual = index.NearestBySquaredDistance("zombie", point);
+                var plain = Scan(p.Run, "zombie", point, float.PositiveInfinity, _ => true, squared: false);
+                if (!ReferenceEquals(expected, actual) || !ReferenceEquals(plain, index.Nearest("zombie", point)))
+                {
+                    failures.Add($"{point}: expected {expected?.Name ?? "none"}, got {actual?.Name ?? "none"}");
+                }
+
+                tiesWon += q < centres.Count && expected?.Name.StartsWith("tieFar", StringComparison.Ordinal) == true ? 1 : 0;
+            }
+        };
+
+        t.Step();
+
+        Assert.True(failures.Count == 0, $"seed {seed}: {failures.Count} differ, first: {string.Join(" | ", failures.Take(5))}");
+        Assert.True(tiesWon > 0, $"seed {seed}: no tie went to the object further out");
+    }
+
+    /// <summary>
+    /// Far from four big hordes, a lone object at a corner of the first occupied square is not the nearest: one
+    /// straight along an axis and further by rows or columns is, past rows or strips that hold nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TownSeeds))]
+    public void Nearest_past_empty_rows_beyond_the_first_square_is_found(int seed)
+    {
+        using var t = new TestRun(seed: (ulong)seed);
+        var random = new RandomSource((ulong)seed * 2713);
+        foreach (var corner in new[] { new Vector3(-100, 0, -100), new Vector3(100, 0, -100), new Vector3(-100, 0, 100), new Vector3(100, 0, 100) })
+        {
+            for (var i = 0; i < 750; i++)
+            {
+                t.Run.CreateObject($"h{i}", tag: "zombie").Transform.Position = corner + new Vector3(random.Range(-8f, 8f), 0, random.Range(-8f, 8f));
+            }
+        }
+
+        var centre = new Vector3(random.Range(-20f, 20f), 0, random.Range(-20f, 20f));
+        var m = random.Range(30f, 70f);
+        var axis = (seed % 4) switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
+        var straight = centre + (axis * m * random.Range(1.02f, 1.4f));
+        var diagonal = centre + new Vector3(seed % 3 == 0 ? -m : m, 0, seed % 2 == 0 ? -m : m);
+        var first = seed % 2 == 0 ? straight : diagonal;
+        t.Run.CreateObject("first", tag: "zombie").Transform.Position = first;
+        t.Run.CreateObject("second", tag: "zombie").Transform.Position = first == straight ? diagonal : straight;
+
+        var failures = new List<string>();
+        var straightWon = 0;
+        t.Run.CreateObject("probe").AddComponent<StepProbe>().Action = p =>
+        {
+            var index = p.Run.System<SpatialIndex>();
+            for (var q = 0; q < 60; q++)
+            {
+                var point = centre + (q == 0 ? Vector3.Zero : new Vector3(random.Range(-6f, 6f), 0, random.Range(-6f, 6f)));
+                var expected = Scan(p.Run, "zombie", point, float.PositiveInfinity, _ => true, squared: true);
+                var actual = index.NearestBySquaredDistance("zombie", point);
+                if (!ReferenceEquals(expected, actual))
+                {
+                    failures.Add($"{point}: expected {expected?.Name ?? "none"}, got {actual?.Name ?? "none"}");
+                }
+
+                straightWon += expected is not null && expected.Transform.Position == straight ? 1 : 0;
+            }
+        };
+
+        t.Step();
+
+        Assert.True(failures.Count == 0, $"seed {seed}: {failures.Count} differ, first: {string.Join(" | ", failures.Take(5))}");
+        Assert.True(straightWon > 0, $"seed {seed}: the object along the axis was never the nearest");
+    }
+
     [Fact]
     public void Positions_are_read_once_per_step_until_invalidated()
     {
