@@ -474,7 +474,7 @@ public sealed partial class NavAgent : IRegistered
         }
 
         WriteTransform();
-        LinkWatcher?.Wake();
+        LinkWatcher?.WakeRoutines();
     }
 
     /// <summary>Automatic crossing: straight toward the link's end at top speed.</summary>

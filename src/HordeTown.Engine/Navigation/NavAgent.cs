@@ -1,5 +1,4 @@
 using System.Numerics;
-using HordeTown.Engine.Routines;
 using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Navigation;
@@ -105,8 +104,8 @@ public sealed partial class NavAgent : Component
         }
     }
 
-    /// <summary>A routine woken whenever the agent steps onto a link, so it can sleep rather than poll.</summary>
-    [NotCopied] public RoutineHandle? LinkWatcher;
+    /// <summary>A component whose routines are woken whenever the agent steps onto a link, so they can sleep rather than poll.</summary>
+    [NotCopied] public Component? LinkWatcher;
 
     /// <summary>While true the agent keeps its path but does not walk it.</summary>
     public bool IsStopped

@@ -97,6 +97,35 @@ public abstract class Component
 
     public void StopAllRoutines() => Run.Routines.StopAll(this);
 
+    /// <summary>Wakes each of this component's routines that runs, as its handle's <see cref="RoutineHandle.Wake"/> would.</summary>
+    public void WakeRoutines()
+    {
+        for (var r = Routines; r is not null; r = r.EarlierOfOwner)
+        {
+            if (!r.IsFinished)
+            {
+                r.Wake();
+            }
+        }
+    }
+
+    /// <summary>Whether a routine of this component has not ended yet.</summary>
+    public bool HasRoutinesRunning
+    {
+        get
+        {
+            for (var r = Routines; r is not null; r = r.EarlierOfOwner)
+            {
+                if (!r.IsFinished)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     protected internal virtual void OnCreated()
     {
     }

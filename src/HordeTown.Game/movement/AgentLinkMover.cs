@@ -46,7 +46,7 @@ public sealed class AgentLinkMover : Component, IEnumerator
         // The watcher sleeps between links and the agent wakes it when it steps onto one; woken, it looks
         // at its turn in the routine pass, just as polling every frame would.
         var agent = GetComponent<NavAgent>();
-        if (agent?.LinkWatcher is { IsFinished: false })
+        if (agent?.LinkWatcher is { HasRoutinesRunning: true })
         {
             // The agent wakes one watcher; a second mover would sleep through every link, and two crossing
             // the same link at once would fight over the position anyway.
@@ -54,11 +54,12 @@ public sealed class AgentLinkMover : Component, IEnumerator
             return;
         }
 
+        // The agent wakes the watcher by its owner, so the routine needs no handle kept and makes none anew.
         _phase = WatchPhase.Begin;
-        var watch = StartRoutine(this);
+        StartUnheldRoutine(this);
         if (agent is not null)
         {
-            agent.LinkWatcher = watch;
+            agent.LinkWatcher = this;
         }
     }
 
