@@ -38,6 +38,9 @@ public sealed class RenderRegistry : RunSystem
     /// <summary>Room for this many bursts shown at once (a big fight's worth), so that showing them makes no garbage.</summary>
     public void ReserveBursts(int count) => _bursts.Reserve(count);
 
+    /// <summary>Room for this many mesh renderers drawn at once, so that a crowd and its effects grow no list.</summary>
+    public void ReserveRenderers(int count) => _renderers.Reserve(count);
+
     internal void Remove(ParticleBurst burst) => _bursts.Remove(burst);
 
     internal void Add(DirectionalLight light) => _lights.Add(light);

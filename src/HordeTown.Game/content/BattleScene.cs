@@ -61,6 +61,7 @@ public static class BattleScene
         EffectPool.Reserve(run, room.TimedEffects);
         run.System<ImmediateGuiList>().Reserve(room.GuiDraws);
         run.System<RenderRegistry>().ReserveBursts(room.ParticleBursts);
+        run.System<RenderRegistry>().ReserveRenderers(room.MeshRenderers);
     }
 
     private static SceneObject PlayerLeader(GameRun run, BattleSettings settings, Vector3 start)

@@ -19,4 +19,7 @@ public sealed record FightRoom
 
     /// <summary>Particle bursts shown at once.</summary>
     public int ParticleBursts { get; init; } = 16384;
+
+    /// <summary>Mesh renderers drawn at once (a zombie's body and what it wears, props, effects).</summary>
+    public int MeshRenderers { get; init; } = 32768;
 }
