@@ -11,7 +11,7 @@ namespace HordeTown.Game.Units;
 /// A ranged zombie's projectile: aimed once at start, it flies straight and hits the first zombie of
 /// another horde it touches; friends, downed zombies and everything else it passes through.
 /// </summary>
-public sealed class bullet : Component
+public sealed class bullet : Component, IContactGroup
 {
     public Transform? target;
     public Transform? targetAtk;
@@ -43,6 +43,12 @@ public sealed class bullet : Component
 
         Transform.Position += Transform.Forward * speed * Run.Clock.FrameTime;
     }
+
+    /// <summary>
+    /// Flying through its own horde's standing members changes nothing on either side (it passes friends
+    /// by, and a member ignores what is not a civilian or a zombie), so it shares their group.
+    /// </summary>
+    object? IContactGroup.ContactGroup => target;
 
     protected override void OnContactStart(Collider other)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using HordeTown.Engine.Physics;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Tests.TestSupport;
@@ -26,6 +27,37 @@ public sealed class HordeContactGroupTests
         Assert.Equal(BattleSummary.Write(following.Run), BattleSummary.Write(skipping.Run));
         Assert.Equal(Placement(following), Placement(skipping));
         Assert.Empty(skipping.Errors);
+    }
+
+    [Fact]
+    public void Spit_flying_through_its_own_horde_is_passed_over_and_still_hits_the_foe_as_if_followed()
+    {
+        using var skipping = new Skirmish();
+        using var following = new Skirmish();
+        following.Run.System<PhysicsWorld>().SkipsGroupedPairs = false;
+        var foes = new List<HordeTown.Game.Units.zombie>();
+        foreach (var s in new[] { skipping, following })
+        {
+            // Members stand too far apart to touch: only the shot meets its own horde.
+            s.Member(s.Player, 0, Skirmish.Field + new Vector3(3, 0, 0));
+            foes.Add(s.Member(s.Rival(0), 0, Skirmish.Field + new Vector3(7, 0, 0)));
+            s.Member(s.Player, 1, Skirmish.Field);
+        }
+
+        var passedOver = false;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            skipping.Step();
+            following.Step();
+            passedOver |= skipping.Run.System<PhysicsWorld>().OverlapCount < following.Run.System<PhysicsWorld>().OverlapCount;
+        }
+
+        Assert.True(passedOver, "the shot was followed through its own horde");
+        Assert.True(foes[0].hpTemp < foes[0].HP_player, "the foe was not hit");
+        Assert.Equal(foes[1].hpTemp, foes[0].hpTemp);
+        Assert.Equal(BattleSummary.Write(following.Run), BattleSummary.Write(skipping.Run));
+        Assert.Equal(Placement(following.Battle), Placement(skipping.Battle));
+        Assert.Empty(skipping.Battle.Errors);
     }
 
     private static List<string> Placement(BattleRun battle) =>
