@@ -107,6 +107,9 @@ public sealed partial class GameRun
     // How many slots ahead a hook pass asks for a component's memory.
     private const int HintAhead = 8;
 
+    // How much of a component it asks for: a unit's hook reads fields from all over its few hundred bytes.
+    private const int HintLines = 4;
+
     private void RunHookPass(HookKind kind)
     {
         var list = World.Hooks(kind);
@@ -118,8 +121,9 @@ public sealed partial class GameRun
             var count = list.Count;
 
             // Components of a big crowd lie far apart in memory: loading a few ahead overlaps the waits.
-            // Half way there a component has come in, and the object its hook reads next can follow. The
-            // cursors run over live slots, so a list with many paused components still loads what is called.
+            // Half way there a component has come in, and the objects its hook reads next can follow: its
+            // partner, and its scene object, through which it finds the run. The cursors run over live
+            // slots, so a list with many paused components still loads what is called.
             var first = list.NextLive(0, count);
             var soon = Skip(list, first, HintAhead / 2, count);
             var ahead = Skip(list, soon, HintAhead / 2, count);
@@ -127,13 +131,15 @@ public sealed partial class GameRun
             {
                 if (ahead < count)
                 {
-                    CacheHint.Load(list[ahead], 2);
+                    CacheHint.Load(list[ahead], HintLines);
                     ahead = list.NextLive(ahead + 1, count);
                 }
 
                 if (soon < count)
                 {
-                    CacheHint.Load(list[soon]?.HookPartner, 2);
+                    var near = list[soon];
+                    CacheHint.Load(near?.HookPartner, 2);
+                    CacheHint.Load(near?.SceneObject);
                     soon = list.NextLive(soon + 1, count);
                 }
 
