@@ -117,13 +117,21 @@ internal sealed class GroupedGrid
         for (var i = 0; i < members.Count; i++)
         {
             var obj = members[i];
-            if (!reuse || !GroupFromLastReading(obj, ref last, out var group))
+            long id;
+            if (reuse && GroupFromLastReading(obj, ref last, out var group))
+            {
+                // The object read last time, neither made again nor regrouped since: its id is the one read then,
+                // and the object itself need not be fetched from memory.
+                id = _lastIds[last - 1];
+            }
+            else
             {
                 group = GroupOfKey(groupOf(obj));
+                id = obj.Id;
             }
 
             _nextObjects[i] = obj;
-            _nextIds[i] = obj.Id;
+            _nextIds[i] = id;
             _nextGroups[i] = group;
             group?.Members.Add(obj);
         }
