@@ -78,6 +78,8 @@ internal sealed partial class SceneWorld
         _destroyQueue.Clear();
     }
 
+    private const int DoomedRoom = 64;
+
     public void DestroyNow(SceneObject obj)
     {
         if (!obj.IsAlive)
@@ -87,7 +89,8 @@ internal sealed partial class SceneWorld
 
         if (_destroyDepth == _scratch.Count)
         {
-            _scratch.Add((new List<SceneObject>(), new List<Component>()));
+            // Room for a unit and what it wears, so that destroying a bigger one than before grows nothing.
+            _scratch.Add((new List<SceneObject>(DoomedRoom), new List<Component>(DoomedRoom)));
         }
 
         var (doomed, components) = _scratch[_destroyDepth++];

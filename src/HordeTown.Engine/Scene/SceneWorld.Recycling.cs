@@ -90,7 +90,7 @@ internal sealed partial class SceneWorld
 
         if (!_recycled.TryGetValue(source, out var kept))
         {
-            kept = new Stack<SceneObject>();
+            kept = new Stack<SceneObject>(RecycledKeptPerTemplate);
             _recycled.Add(source, kept);
         }
 

@@ -57,7 +57,7 @@ public static class BattleScene
 
     private static void MakeRoom(GameRun run, FightRoom room)
     {
-        UnitTimers.Reserve(run, room.UnitWaits);
+        UnitTimers.Reserve(run, room.UnitWaits, room.UnitWaitsEndingAtOnce);
         EffectPool.Reserve(run, room.TimedEffects);
         run.System<ImmediateGuiList>().Reserve(room.GuiDraws);
         run.System<RenderRegistry>().ReserveBursts(room.ParticleBursts);

@@ -11,6 +11,9 @@ public sealed record FightRoom
     /// <summary>Timed waits of the units running at once (a health bar's, a fall's, a rage's).</summary>
     public int UnitWaits { get; init; } = 32768;
 
+    /// <summary>Of those, how many may end in one frame (and how many may start while they end).</summary>
+    public int UnitWaitsEndingAtOnce { get; init; } = 2048;
+
     /// <summary>Effects shown at once that end by themselves.</summary>
     public int TimedEffects { get; init; } = 16384;
 

@@ -39,12 +39,24 @@ public sealed class UnitTimers : Component
     public static UnitTimers Of(GameRun run) => PerScene.Of<UnitTimers>(run, "Unit timers");
 
     /// <summary>
-    /// Room for this many waits at once, made with the scene's timers, so that a big fight does not grow
-    /// the queue (and leave garbage) as it heats up; more still fit, the queue then grows as lists do.
+    /// Room for this many waits at once, and for this many ending in one frame, made with the scene's
+    /// timers, so that a big fight does not grow the lists (and leave garbage) as it heats up; more still
+    /// fit, the lists then grow as lists do.
     /// </summary>
-    public static void Reserve(GameRun run, int waits) => run.Local<Room>().Waits = Math.Max(0, waits);
+    public static void Reserve(GameRun run, int waits, int endingAtOnce)
+    {
+        var room = run.Local<Room>();
+        room.Waits = Math.Max(0, waits);
+        room.EndingAtOnce = Math.Max(0, endingAtOnce);
+    }
 
-    protected override void OnCreated() => _waits.EnsureCapacity(Run.Local<Room>().Waits);
+    protected override void OnCreated()
+    {
+        var room = Run.Local<Room>();
+        _waits.EnsureCapacity(room.Waits);
+        _due.EnsureCapacity(room.EndingAtOnce);
+        _started.EnsureCapacity(room.EndingAtOnce);
+    }
 
     /// <summary>Calls <paramref name="unit"/>'s <see cref="ITimedUnit.TimeUp"/> with <paramref name="step"/> once <paramref name="seconds"/> have passed.</summary>
     public void Start(ITimedUnit unit, int step, float seconds)
@@ -138,5 +150,6 @@ public sealed class UnitTimers : Component
     private sealed class Room
     {
         public int Waits;
+        public int EndingAtOnce;
     }
 }
