@@ -80,6 +80,10 @@ internal sealed partial class GridPathFinder
     private int[]? _incomingHead;
     private int[] _incomingNext = [];
 
+    // A bit per cell: link edges start there, or end there.
+    private readonly ulong[] _linkedFrom;
+    private readonly ulong[] _linkedInto;
+
     private int FirstIncoming(int cell) => _incomingHead is null ? -1 : _incomingHead[cell];
 
     /// <summary>Brings the link-dependent tables up to date when links were added since the last search.</summary>
@@ -92,6 +96,23 @@ internal sealed partial class GridPathFinder
 
         _linkVersion = _mesh.Version;
         var edges = _mesh.EdgeCount;
+        Array.Clear(_linkedFrom);
+        Array.Clear(_linkedInto);
+        for (var e = 0; e < edges; e++)
+        {
+            var from = _mesh.EdgeSourceCell(e);
+            var to = _mesh.EdgeTarget(e);
+            if (from >= 0)
+            {
+                _linkedFrom[from >> 6] |= 1UL << from;
+            }
+
+            if (to >= 0)
+            {
+                _linkedInto[to >> 6] |= 1UL << to;
+            }
+        }
+
         if (edges > 0)
         {
             _incomingHead ??= new int[_cells];
@@ -266,14 +287,18 @@ internal sealed partial class GridPathFinder
         var straight = (float)k;
         var diagonal = k * Diagonal;
         int moves = _blockMoves[b];
-        if ((moves & West) != 0) Relax(node, node - 1, -1, g + straight, x2 - step, z2, bz, goalX2, goalZ2);
-        if ((moves & East) != 0) Relax(node, node + 1, -1, g + straight, x2 + step, z2, bz, goalX2, goalZ2);
-        if ((moves & South) != 0) Relax(node, node - bw, -1, g + straight, x2, z2 - step, bz - 1, goalX2, goalZ2);
-        if ((moves & North) != 0) Relax(node, node + bw, -1, g + straight, x2, z2 + step, bz + 1, goalX2, goalZ2);
-        if ((moves & SouthWest) != 0) Relax(node, node - 1 - bw, -1, g + diagonal, x2 - step, z2 - step, bz - 1, goalX2, goalZ2);
-        if ((moves & SouthEast) != 0) Relax(node, node + 1 - bw, -1, g + diagonal, x2 + step, z2 - step, bz - 1, goalX2, goalZ2);
-        if ((moves & NorthWest) != 0) Relax(node, node - 1 + bw, -1, g + diagonal, x2 - step, z2 + step, bz + 1, goalX2, goalZ2);
-        if ((moves & NorthEast) != 0) Relax(node, node + 1 + bw, -1, g + diagonal, x2 + step, z2 + step, bz + 1, goalX2, goalZ2);
+        var dxs = StepX;
+        var dzs = StepZ;
+        for (var d = 0; d < 8; d++)
+        {
+            if ((moves & (1 << d)) == 0)
+            {
+                continue;
+            }
+
+            var dz = dzs[d];
+            Relax(node, node + dxs[d] + dz * bw, -1, g + (d < 4 ? straight : diagonal), x2 + dxs[d] * step, z2 + dz * step, bz + dz, goalX2, goalZ2);
+        }
 
         var width = _mesh.Width;
         for (var sides = _blockSides[b]; sides != 0; sides &= sides - 1)

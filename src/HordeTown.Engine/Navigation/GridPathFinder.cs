@@ -52,11 +52,18 @@ internal sealed partial class GridPathFinder
         }
 
         _moves = (byte[])_cellMoves.Clone();
+        _linkedFrom = new ulong[(cells + 63) / 64];
+        _linkedInto = new ulong[(cells + 63) / 64];
         LayOutBlocks(mesh.SearchBlockCells);
         _nodes = new Node[cells + _blockCount];
     }
 
     private const int West = 1, East = 2, South = 4, North = 8, SouthWest = 16, SouthEast = 32, NorthWest = 64, NorthEast = 128;
+
+    // The step of each of those moves, in the order of their bits.
+    private static ReadOnlySpan<sbyte> StepX => [-1, 1, 0, 0, -1, 1, -1, 1];
+
+    private static ReadOnlySpan<sbyte> StepZ => [0, 0, -1, 1, -1, -1, 1, 1];
 
     /// <summary>The four sides that are walkable, and each diagonal whose cell and both sides are.</summary>
     private static byte MovesOf(NavMesh mesh, int c, int width)
@@ -183,20 +190,57 @@ internal sealed partial class GridPathFinder
         var x2 = 2 * x + 1;
         var z2 = 2 * z + 1;
         int moves = allowed[c];
-        if ((moves & West) != 0) Side(c, c - 1, g, x - 1, z, x2, z2, goalX2, goalZ2, allowed);
-        if ((moves & East) != 0) Side(c, c + 1, g, x + 1, z, x2, z2, goalX2, goalZ2, allowed);
-        if ((moves & South) != 0) Side(c, c - width, g, x, z - 1, x2, z2, goalX2, goalZ2, allowed);
-        if ((moves & North) != 0) Side(c, c + width, g, x, z + 1, x2, z2, goalX2, goalZ2, allowed);
+        // One loop over the directions rather than eight copies of the step: the expansion stays small enough
+        // for its steps to be compiled in line.
+        var dxs = StepX;
+        var dzs = StepZ;
+        for (var d = 0; d < 4; d++)
+        {
+            if ((moves & (1 << d)) == 0)
+            {
+                continue;
+            }
+
+            var nx = x + dxs[d];
+            var nz = z + dzs[d];
+            var to = nz * width + nx;
+            if (allowed[to] != 0)
+            {
+                Relax(c, to, -1, g + 1, 2 * nx + 1, 2 * nz + 1, nz, goalX2, goalZ2);
+            }
+            else
+            {
+                // No moves of its own: it lies in an open block, which is stepped to instead.
+                StepIntoBlock(c, nz / _blockSize * _blocksWide + nx / _blockSize, g, x2, z2, goalX2, goalZ2);
+            }
+        }
+
         // A diagonal into a block is left out: the side cell it passes leads into the same block or its neighbour.
-        if ((moves & SouthWest) != 0 && allowed[c - 1 - width] != 0) Relax(c, c - 1 - width, -1, g + Diagonal, x2 - 2, z2 - 2, z - 1, goalX2, goalZ2);
-        if ((moves & SouthEast) != 0 && allowed[c + 1 - width] != 0) Relax(c, c + 1 - width, -1, g + Diagonal, x2 + 2, z2 - 2, z - 1, goalX2, goalZ2);
-        if ((moves & NorthWest) != 0 && allowed[c - 1 + width] != 0) Relax(c, c - 1 + width, -1, g + Diagonal, x2 - 2, z2 + 2, z + 1, goalX2, goalZ2);
-        if ((moves & NorthEast) != 0 && allowed[c + 1 + width] != 0) Relax(c, c + 1 + width, -1, g + Diagonal, x2 + 2, z2 + 2, z + 1, goalX2, goalZ2);
+        for (var d = 4; d < 8; d++)
+        {
+            if ((moves & (1 << d)) == 0)
+            {
+                continue;
+            }
+
+            var dz = dzs[d];
+            var to = c + dxs[d] + dz * width;
+            if (allowed[to] != 0)
+            {
+                Relax(c, to, -1, g + Diagonal, x2 + 2 * dxs[d], z2 + 2 * dz, z + dz, goalX2, goalZ2);
+            }
+        }
 
         // Link ends never lie in a block, so a link always joins one single cell to another. Searching out
         // from the goal follows them backwards, from where they end to where they start.
+        // Few cells hold a link end: a bit per cell says which, so most expansions look no further.
         if (_backward)
         {
+            if ((_linkedInto[c >> 6] & (1UL << c)) == 0)
+            {
+                return;
+            }
+
             for (var e = FirstIncoming(c); e >= 0; e = _incomingNext[e])
             {
                 var t = _mesh.EdgeSourceCell(e);
@@ -204,6 +248,11 @@ internal sealed partial class GridPathFinder
                 Relax(c, t, e, g + _mesh.EdgeCost(e), 2 * (t - tz * width) + 1, 2 * tz + 1, tz, goalX2, goalZ2);
             }
 
+            return;
+        }
+
+        if ((_linkedFrom[c >> 6] & (1UL << c)) == 0)
+        {
             return;
         }
 
@@ -245,23 +294,6 @@ internal sealed partial class GridPathFinder
         }
     }
 
-    /// <summary>
-    /// A step to a walkable side neighbour at (<paramref name="x"/>, <paramref name="z"/>): into its cell, or,
-    /// when it has no moves of its own, into the open block it lies in.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Side(int from, int to, float g, int x, int z, int fromX2, int fromZ2, int goalX2, int goalZ2, byte[] allowed)
-    {
-        if (allowed[to] != 0)
-        {
-            Relax(from, to, -1, g + 1, 2 * x + 1, 2 * z + 1, z, goalX2, goalZ2);
-        }
-        else
-        {
-            StepIntoBlock(from, z / _blockSize * _blocksWide + x / _blockSize, g, fromX2, fromZ2, goalX2, goalZ2);
-        }
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Relax(int from, int to, int edge, float g, int x2, int z2, int row, int goalX2, int goalZ2)
     {
@@ -290,6 +322,7 @@ internal sealed partial class GridPathFinder
     }
 
     /// <summary>Octile distance between doubled positions, in cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Heuristic(int x2, int z2, int goalX2, int goalZ2)
     {
         var dx = System.Math.Abs(x2 - goalX2);
@@ -342,6 +375,7 @@ internal sealed partial class GridPathFinder
     // Binary heap on f; equal f prefers the larger g (deeper), which settles straight runs sooner. Costs and
     // the heuristic are never negative nor NaN, and for such floats the bit patterns sort as the values do,
     // so f's bits above g's inverted bits make one key whose order is exactly that rule.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong KeyOf(float f, float g) =>
         ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ~BitConverter.SingleToUInt32Bits(g);
 
