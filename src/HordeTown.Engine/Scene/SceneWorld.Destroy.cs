@@ -2,8 +2,9 @@ namespace HordeTown.Engine.Scene;
 
 internal sealed partial class SceneWorld
 {
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    // Each with the life it was asked for in: a recycled copy made again before its turn is not the one asked for.
+    private readonly List<(SceneObject Target, int Life)> _destroyQueue = new();
+    private readonly List<(Component Target, int Life)> _componentDestroyQueue = new();
     private readonly List<(SceneObject Target, double Due)> _delayed = new();
 
     // One pair of scratch lists per nesting level: a destroy hook may destroy another object at once.
@@ -19,7 +20,7 @@ internal sealed partial class SceneWorld
         }
 
         MarkPending(obj);
-        _destroyQueue.Add(obj);
+        _destroyQueue.Add((obj, obj.Life));
     }
 
     public void DestroyAfter(SceneObject obj, double due)
@@ -34,7 +35,7 @@ internal sealed partial class SceneWorld
     {
         if (component.IsAlive)
         {
-            _componentDestroyQueue.Add(component);
+            _componentDestroyQueue.Add((component, component.SceneObject.Life));
         }
     }
 
@@ -64,7 +65,11 @@ internal sealed partial class SceneWorld
 
         for (var i = 0; i < _componentDestroyQueue.Count; i++)
         {
-            DestroyComponentNow(_componentDestroyQueue[i]);
+            var (component, life) = _componentDestroyQueue[i];
+            if (component.SceneObject.Life == life)
+            {
+                DestroyComponentNow(component);
+            }
         }
 
         _componentDestroyQueue.Clear();
@@ -72,7 +77,11 @@ internal sealed partial class SceneWorld
         // Hooks run by a destroy may queue more destroys; the loop picks them up.
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
-            DestroyNow(_destroyQueue[i]);
+            var (obj, life) = _destroyQueue[i];
+            if (obj.Life == life)
+            {
+                DestroyNow(obj);
+            }
         }
 
         _destroyQueue.Clear();
@@ -167,7 +176,7 @@ internal sealed partial class SceneWorld
         }
 
         _recycled.Clear();
-        _destroyQueue.RemoveAll(o => !o.IsAlive);
+        _destroyQueue.RemoveAll(o => !o.Target.IsAlive);
         _delayed.RemoveAll(d => !d.Target.IsAlive);
         _startQueue.RemoveAll(c => !c.IsAlive);
     }

@@ -170,6 +170,31 @@ public class RecyclingTests
     }
 
     [Fact]
+    public void A_destroy_asked_for_in_a_copys_old_life_does_not_reach_the_copy_made_again_before_its_turn()
+    {
+        using var t = new TestRun();
+        var template = Template(t, new Journal(), recycle: true);
+        var queued = t.Run.Instantiate(template);
+        SceneObject? again = null;
+
+        // The first destroy of the frame ends the queued copy at once and makes it again, before its own turn.
+        var first = t.Run.CreateObject("first");
+        first.AddComponent<OnGone>().Then = () =>
+        {
+            t.Run.DestroyImmediate(queued);
+            again = t.Run.Instantiate(template);
+        };
+        t.Step();
+        t.Run.Destroy(first);
+        t.Run.Destroy(queued);
+        t.Step();
+
+        Assert.Same(queued, again);
+        Assert.True(queued.Exists());
+        Assert.Equal(1, queued.Life);
+    }
+
+    [Fact]
     public void A_reference_kept_from_the_old_life_does_not_see_the_new_one()
     {
         using var t = new TestRun();
@@ -328,6 +353,13 @@ public class RecyclingTests
         }
 
         return all;
+    }
+
+    private sealed class OnGone : Component
+    {
+        public Action? Then;
+
+        protected internal override void OnDestroyed() => Then?.Invoke();
     }
 
     private sealed class Plain : Component
