@@ -52,6 +52,12 @@ internal sealed partial class SceneWorld
         {
             _sourcesMadeFrom.Add(source);
         }
+
+        // The stack its destroyed copies wait in comes with the first copy, not in mid-fight with the first death.
+        if (!_recycled.ContainsKey(source))
+        {
+            _recycled.Add(source, new Stack<SceneObject>(RecycledKeptPerTemplate));
+        }
     }
 
     /// <summary>
