@@ -68,9 +68,12 @@ internal sealed class FieldReset
         (used as IReusedComponent)?.ResetNotCopied();
     }
 
-    /// <summary>A new instance's value that every instance may hold at once.</summary>
+    /// <summary>A new instance's value that every instance may hold at once (a struct, when all it holds is).</summary>
     private static bool Shareable(object? value) =>
-        value is null or string || value.GetType().IsValueType || value is Array { Length: 0 };
+        value is null or string or Array { Length: 0 }
+        || (value.GetType() is { IsValueType: true } type
+            && (type.IsPrimitive || type.IsEnum
+                || type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => Shareable(f.GetValue(value)))));
 
     private static Action<Component, Component>? TryCompile(Type type, FieldInfo[] fields)
     {

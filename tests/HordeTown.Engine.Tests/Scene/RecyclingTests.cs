@@ -260,7 +260,8 @@ public class RecyclingTests
 
     public static TheoryData<string> ChangesOfShape => new()
     {
-        "added component", "added child", "removed component", "removed child", "uncopied state kept", "scene load", "plain template",
+        "added component", "added child", "removed component", "removed child", "uncopied state kept", "uncopied struct holding a list",
+        "scene load", "plain template",
     };
 
     [Theory]
@@ -275,6 +276,10 @@ public class RecyclingTests
         if (change == "uncopied state kept")
         {
             template.Root.AddComponent<Keeping>();
+        }
+        else if (change == "uncopied struct holding a list")
+        {
+            template.Root.AddComponent<KeepingInStruct>();
         }
 
         var copy = t.Run.Instantiate(template);
@@ -372,6 +377,18 @@ public class RecyclingTests
     {
         [NotCopied]
         public readonly List<int> Seen = [7];
+    }
+
+    /// <summary>Keeps a list of its own inside a struct that copying leaves alone, and cannot reset it.</summary>
+    private sealed class KeepingInStruct : Component
+    {
+        [NotCopied]
+        public Holder Held = new() { Items = [7] };
+
+        public struct Holder
+        {
+            public List<int> Items;
+        }
     }
 
     /// <summary>Keeps a count the engine resets and a list of its own that it resets itself, neither copied.</summary>
