@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 
@@ -69,7 +70,7 @@ internal sealed partial class TagGrid
             // Some tag list changed; rebuild only if it was this one.
             _tagVersion = run.TagVersion;
             var members = run.ActiveWithTag(tag);
-            if (!SameMembers(members))
+            if (!SameMembers(Span(members)))
             {
                 Rebuild(members);
             }
@@ -283,16 +284,26 @@ internal sealed partial class TagGrid
 
     private static bool IsFiniteXZ(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Z);
 
-    private bool SameMembers(IReadOnlyList<SceneObject> members)
+    /// <summary>The members as a span: the tag lists and groups are plain lists (or the empty array); anything else is copied.</summary>
+    private static ReadOnlySpan<SceneObject> Span(IReadOnlyList<SceneObject> members) => members switch
     {
-        if (members.Count != _count)
+        List<SceneObject> list => CollectionsMarshal.AsSpan(list),
+        SceneObject[] array => array,
+        _ => members.ToArray(),
+    };
+
+    /// <summary>Whether <paramref name="members"/> are the objects held, by reference: one tight loop over two arrays.</summary>
+    private bool SameMembers(ReadOnlySpan<SceneObject> members)
+    {
+        if (members.Length != _count)
         {
             return false;
         }
 
-        for (var i = 0; i < _count; i++)
+        var held = _objects.AsSpan(0, _count);
+        for (var i = 0; i < held.Length; i++)
         {
-            if (!ReferenceEquals(members[i], _objects[i]))
+            if (!ReferenceEquals(members[i], held[i]))
             {
                 return false;
             }
@@ -301,9 +312,10 @@ internal sealed partial class TagGrid
         return true;
     }
 
-    private void Rebuild(IReadOnlyList<SceneObject> members)
+    private void Rebuild(IReadOnlyList<SceneObject> list)
     {
-        var n = members.Count;
+        var members = Span(list);
+        var n = members.Length;
         if (!SameMembers(members))
         {
             TakeMembers(members);
@@ -379,9 +391,9 @@ internal sealed partial class TagGrid
     /// Takes a changed list of members, each with its transform; the transforms of objects held already are
     /// kept, found by one walk along both lists, as both are in scene order.
     /// </summary>
-    private void TakeMembers(IReadOnlyList<SceneObject> members)
+    private void TakeMembers(ReadOnlySpan<SceneObject> members)
     {
-        var n = members.Count;
+        var n = members.Length;
         if (_spareObjects.Length < n)
         {
             // The spare matches the arrays in use where they hold the members, so the two do not outgrow each other in turn.
