@@ -27,14 +27,36 @@ public sealed partial class zombie : Component, ITimedUnit
     public float atkCount;
     public float atkCount_player;
     public float atkCountTemp;
-    public bool recoverDO;
+
+    /// <summary>Downed: lying until a touch recruits it.</summary>
+    public bool recoverDO
+    {
+        get => _recoverDO;
+        set
+        {
+            _recoverDO = value;
+            ResumeIfUp();
+        }
+    }
+
     public MeshRenderer? body;
     public bool isPlayer;
     public Vector3 pos;
     public Transform[]? targetPointS;
     public Transform? targetPoint;
     public float timeTemp;
-    public bool dieDO;
+
+    /// <summary>Dying: fallen, until it lies downed or is gone.</summary>
+    public bool dieDO
+    {
+        get => _dieDO;
+        set
+        {
+            _dieDO = value;
+            ResumeIfUp();
+        }
+    }
+
     public SceneObject? zhishiObj;
     public HPshow? hpShow;
     public Template[]? zombieObj;
@@ -49,6 +71,13 @@ public sealed partial class zombie : Component, ITimedUnit
     private static readonly ConditionalWeakTable<Transform, Transform[]> LastPoints = new();
 
     private ManagerLink _manager;
+
+    private bool _recoverDO;
+    private bool _dieDO;
+
+    // The step is paused while the zombie is dying or downed, when it does nothing, and resumed once it is neither.
+    [NotCopied]
+    private bool _pausedDown;
 
     // Its own transform, the first thing a step reads, kept where the hook pass can ask for it ahead.
     [NotCopied]
@@ -177,8 +206,11 @@ public sealed partial class zombie : Component, ITimedUnit
 
     protected override void OnPhysicsStep()
     {
-        if (dieDO || recoverDO)
+        if (_dieDO || _recoverDO)
         {
+            // A big fight keeps hundreds of the fallen: the pass steps over them until one stands again.
+            _pausedDown = true;
+            PauseHook(HookKind.PhysicsStep);
             return;
         }
 
@@ -215,6 +247,15 @@ public sealed partial class zombie : Component, ITimedUnit
     }
 
     protected override object? HookPartner => _transform;
+
+    private void ResumeIfUp()
+    {
+        if (_pausedDown && !_dieDO && !_recoverDO)
+        {
+            _pausedDown = false;
+            ResumeHook(HookKind.PhysicsStep);
+        }
+    }
 
     /// <summary>Sets the animator's run flag, unless this zombie gave it that very value and nothing can have reset it since.</summary>
     private void ShowRunning(bool running)
