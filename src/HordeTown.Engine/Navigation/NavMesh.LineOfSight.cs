@@ -5,8 +5,6 @@ namespace HordeTown.Engine.Navigation;
 public sealed partial class NavMesh
 {
     private int[]? _blockedSums;
-    private int[]? _rowRuns;
-    private int[]? _columnRuns;
 
     /// <summary>Whether the straight line between the points (on the ground plane) crosses walkable cells only.</summary>
     public bool HasLineOfSight(Vector3 from, Vector3 to) => SegmentClear(from.X, from.Z, to.X, to.Z, WalkClearance);
@@ -177,16 +175,16 @@ public sealed partial class NavMesh
         // The walk takes a corner this near as exact (a share of the length): past that, a little slack for rounding.
         var slack = 1e-3 + 2e-6 * (System.Math.Abs(hx - gx) + System.Math.Abs(hz - gz));
         return System.Math.Abs(endX - startX) >= System.Math.Abs(endZ - startZ)
-            ? BandsVerdict(_rowRuns ??= LineRuns(rows: true), Width + 1, gx, gz, hx, hz, startX, endX, startZ, endZ, slack)
-            : BandsVerdict(_columnRuns ??= LineRuns(rows: false), Depth + 1, gz, gx, hz, hx, startZ, endZ, startX, endX, slack);
+            ? BandsVerdict(sums, gx, gz, hx, hz, startX, endX, startZ, endZ, slack, rows: true)
+            : BandsVerdict(sums, gz, gx, hz, hx, startZ, endZ, startX, endX, slack, rows: false);
     }
 
     /// <summary>
     /// One band per line of cells across the segment: u runs along the bands and v picks them (for rows u is
     /// X and v is Z; for columns the other way round).
     /// </summary>
-    private static Verdict BandsVerdict(int[] runs, int stride, double gu, double gv, double hu, double hv, int startU, int endU,
-        int startV, int endV, double slack)
+    private Verdict BandsVerdict(int[] sums, double gu, double gv, double hu, double hv, int startU, int endU, int startV, int endV,
+        double slack, bool rows)
     {
         var u0 = System.Math.Min(startU, endU);
         var u1 = System.Math.Max(startU, endU);
@@ -216,12 +214,11 @@ public sealed partial class NavMesh
             // Every cell the walk could meet in this band, then the ones the segment runs well inside.
             var lo = System.Math.Max(u0, (int)System.Math.Floor(uLow - slack));
             var hi = System.Math.Min(u1, (int)System.Math.Floor(uHigh + slack));
-            var line = v * stride;
-            if (hi < lo || runs[line + hi + 1] - runs[line + lo] != 0)
+            if (hi < lo || Blocked(sums, lo, hi, v, rows) != 0)
             {
                 var coreLo = System.Math.Max(u0, (int)System.Math.Floor(uLow + slack));
                 var coreHi = System.Math.Min(u1, (int)System.Math.Ceiling(uHigh - slack) - 1);
-                if (coreLo <= coreHi && runs[line + coreHi + 1] - runs[line + coreLo] != 0)
+                if (coreLo <= coreHi && Blocked(sums, coreLo, coreHi, v, rows) != 0)
                 {
                     return Verdict.Blocked;
                 }
@@ -233,33 +230,8 @@ public sealed partial class NavMesh
         return verdict;
     }
 
-    /// <summary>
-    /// Per row (or per column), the count of cells below the walking clearance before each position along it: a
-    /// band's count is then two neighbouring reads, where the counts from the corner need four from two rows.
-    /// </summary>
-    private int[] LineRuns(bool rows)
-    {
-        var lines = rows ? Depth : Width;
-        var length = rows ? Width : Depth;
-        var stride = length + 1;
-        var runs = new int[lines * stride];
-        for (var v = 0; v < lines; v++)
-        {
-            var count = 0;
-            for (var u = 0; u < length; u++)
-            {
-                var cell = rows ? v * Width + u : u * Width + v;
-                if (_clearance[cell] < WalkClearance)
-                {
-                    count++;
-                }
-
-                runs[v * stride + u + 1] = count;
-            }
-        }
-
-        return runs;
-    }
+    private int Blocked(int[] sums, int lo, int hi, int v, bool rows) =>
+        rows ? BlockedIn(sums, lo, hi, v, v) : BlockedIn(sums, v, v, lo, hi);
 
     /// <summary>Blocked cells in columns x0..x1 of rows z0..z1 (all inclusive).</summary>
     private int BlockedIn(int[] sums, int x0, int x1, int z0, int z1)
