@@ -8,7 +8,9 @@ public sealed partial class NavAgent : IRegistered
 {
     private const float Sqrt2 = 1.41421356f;
 
-    private readonly NavPath _path = new();
+    private readonly NavPath _path;
+
+    public NavAgent() => _path = new NavPath(this);
 
     // Run-time state: a copy of an agent starts fresh.
     [NotCopied] internal int Slot = -1;
@@ -182,6 +184,69 @@ public sealed partial class NavAgent : IRegistered
     internal bool SeenBlocked(NavMesh mesh, float ax, float az, float bx, float bz) =>
         _blockedMesh == mesh && _blockedAX == ax && _blockedAZ == az && _blockedBX == bx && _blockedBZ == bz;
 
+    /// <summary>The path changed: the step copies from it again.</summary>
+    internal void PathChanged() => State.PathCopied = false;
+
+    /// <summary>One point of the path moved (its end, mostly): the copy takes it over.</summary>
+    internal void PathPointSet(int index, Vector3 point)
+    {
+        ref var st = ref State;
+        if (!st.PathCopied)
+        {
+            return;
+        }
+
+        if (index == st.CopiedCorner)
+        {
+            st.CornerX = point.X;
+            st.CornerZ = point.Z;
+        }
+
+        if (index == st.PathCount - 1)
+        {
+            st.EndX = point.X;
+            st.EndZ = point.Z;
+        }
+    }
+
+    /// <summary>Whether the state holds what the step reads of the path for the agent's corner.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static bool PathCopyCurrent(in NavAgentState st) => st.PathCopied && st.CopiedCorner == st.Corner;
+
+    /// <summary>Copies what the step reads of the path into the state, unless it holds that already.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static void CopyPath(ref NavAgentState st, NavPath path)
+    {
+        if (!PathCopyCurrent(st))
+        {
+            CopyPathAnew(ref st, path);
+        }
+    }
+
+    private static void CopyPathAnew(ref NavAgentState st, NavPath path)
+    {
+        var count = path.Count;
+        var corner = st.Corner;
+        st.PathCount = count;
+        st.CopiedCorner = corner;
+        if (corner >= 0 && corner < count)
+        {
+            var point = path.Points[corner];
+            st.CornerX = point.X;
+            st.CornerZ = point.Z;
+            st.CornerIsLink = path.Edges[corner] >= 0;
+        }
+
+        if (count > 0)
+        {
+            var end = path.Points[count - 1];
+            st.EndX = end.X;
+            st.EndZ = end.Z;
+        }
+
+        st.PathCopied = true;
+    }
+
     internal void SetDirectPath(Vector3 point)
     {
         _path.Clear();
@@ -263,19 +328,24 @@ public sealed partial class NavAgent : IRegistered
         float moveX = 0, moveZ = 0;
         float destX = float.NaN, destZ = float.NaN, destDistance = 0;
         var arrived = false;
-        var following = st.HasPath && !set.IsStopped && st.Corner < path.Count;
+        var following = false;
+        if (st.HasPath && !set.IsStopped)
+        {
+            CopyPath(ref st, path);
+            following = st.Corner < st.PathCount;
+        }
 
         if (following && ((system.StepIndex + index) & 7) == 0)
         {
             CheckCorners(agent, ref st, path, system, mesh);
+            CopyPath(ref st, path);
         }
 
-        var isFinal = following && st.Corner == path.Count - 1;
+        var isFinal = following && st.Corner == st.PathCount - 1;
         if (isFinal)
         {
-            var end = path.Points[st.Corner];
-            destX = end.X;
-            destZ = end.Z;
+            destX = st.CornerX;
+            destZ = st.CornerZ;
             var ex = destX - st.X;
             var ez = destZ - st.Z;
             destDistance = MathF.Sqrt(ex * ex + ez * ez);
@@ -285,9 +355,8 @@ public sealed partial class NavAgent : IRegistered
 
         if (following)
         {
-            var target = path.Points[st.Corner];
-            var tx = target.X - st.X;
-            var tz = target.Z - st.Z;
+            var tx = st.CornerX - st.X;
+            var tz = st.CornerZ - st.Z;
             var dist = MathF.Sqrt(tx * tx + tz * tz);
             var wanted = speedCap;
             if (isFinal)
@@ -322,7 +391,7 @@ public sealed partial class NavAgent : IRegistered
             {
                 moveX = tx;
                 moveZ = tz;
-                if (path.Edges[st.Corner] >= 0)
+                if (st.CornerIsLink)
                 {
                     agent.EnterLink();
                     return;
@@ -373,7 +442,7 @@ public sealed partial class NavAgent : IRegistered
     private static void CheckCorners(NavAgent agent, ref NavAgentState st, NavPath path, NavigationSystem system, NavMesh mesh)
     {
         var need = mesh.WalkClearance;
-        if (st.Corner + 1 < path.Count && path.Edges[st.Corner] < 0)
+        if (st.Corner + 1 < st.PathCount && !st.CornerIsLink)
         {
             var next = path.Points[st.Corner + 1];
             if (mesh.SegmentClear(st.X, st.Z, next.X, next.Z, need))
@@ -383,8 +452,7 @@ public sealed partial class NavAgent : IRegistered
             }
         }
 
-        var current = path.Points[st.Corner];
-        if (!mesh.SegmentClear(st.X, st.Z, current.X, current.Z, need))
+        if (!mesh.SegmentClear(st.X, st.Z, st.CornerX, st.CornerZ, need))
         {
             system.QueueSearch(agent);
         }

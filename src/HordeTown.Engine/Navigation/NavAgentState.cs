@@ -22,4 +22,15 @@ internal struct NavAgentState
     public bool Arrived;
     public bool OnLink;
     public bool FacingKnown;
+
+    // What the step reads of the path, copied from it while PathCopied holds: its corner CopiedCorner (where
+    // and whether a link starts there), its length and its end. The path clears PathCopied on every change.
+    public float CornerX;
+    public float CornerZ;
+    public float EndX;
+    public float EndZ;
+    public int CopiedCorner;
+    public int PathCount;
+    public bool CornerIsLink;
+    public bool PathCopied;
 }

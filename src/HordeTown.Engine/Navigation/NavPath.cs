@@ -11,6 +11,15 @@ public sealed class NavPath
     private Vector3[] _points = new Vector3[16];
     private int[] _edges = new int[16];
 
+    // The agent walking this path keeps a copy of what its step reads of it, and is told of every change.
+    private readonly NavAgent? _owner;
+
+    public NavPath()
+    {
+    }
+
+    internal NavPath(NavAgent owner) => _owner = owner;
+
     public int Count { get; private set; }
 
     /// <summary>The path stops at the walkable point closest to the goal, which could not be reached.</summary>
@@ -30,6 +39,7 @@ public sealed class NavPath
 
     public void Clear()
     {
+        _owner?.PathChanged();
         Count = 0;
         IsPartial = false;
     }
@@ -39,6 +49,7 @@ public sealed class NavPath
     /// <summary>Empty and holding nothing from earlier paths, as a new one is (the room it grew to is kept).</summary>
     internal void ResetAsNew()
     {
+        _owner?.PathChanged();
         Array.Clear(_points);
         Array.Fill(_edges, 0);
         Count = 0;
@@ -63,6 +74,7 @@ public sealed class NavPath
 
     internal void Add(Vector3 point, int edge = -1)
     {
+        _owner?.PathChanged();
         if (Count == _points.Length)
         {
             Array.Resize(ref _points, Count * 2);
@@ -74,9 +86,17 @@ public sealed class NavPath
         Count++;
     }
 
-    internal void SetPoint(int index, Vector3 point) => _points[index] = point;
+    internal void SetPoint(int index, Vector3 point)
+    {
+        _points[index] = point;
+        _owner?.PathPointSet(index, point);
+    }
 
-    internal void MarkLinkStart(int index, int edge) => _edges[index] = edge;
+    internal void MarkLinkStart(int index, int edge)
+    {
+        _owner?.PathChanged();
+        _edges[index] = edge;
+    }
 
     internal void CopyFrom(NavPath other)
     {

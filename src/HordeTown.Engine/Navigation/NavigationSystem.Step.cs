@@ -100,14 +100,27 @@ public sealed partial class NavigationSystem
         }
     }
 
-    /// <summary>Starts loading an agent's transform and path a few agents before the loop reaches it.</summary>
+    /// <summary>Starts loading an agent's transform, and its path when it will be read, a few agents before the loop reaches it.</summary>
     private void HintAhead(int i, int n)
     {
         if (i < n)
         {
             CacheHint.Load(_bodies[i], 2);
-            CacheHint.Load(_paths[i]);
+            if (ReadsPath(i))
+            {
+                CacheHint.Load(_paths[i]);
+            }
         }
+    }
+
+    /// <summary>
+    /// Whether the step reads agent <paramref name="i"/>'s path: to copy a corner it does not hold, or for the
+    /// staggered check of the corner after its own.
+    /// </summary>
+    private bool ReadsPath(int i)
+    {
+        ref var st = ref _state[i];
+        return st.HasPath && (!NavAgent.PathCopyCurrent(st) || ((StepIndex + i) & 7) == 0);
     }
 
     /// <summary>Starts loading the mesh cell an agent stands on (its move reads the cell it lands in, mostly the same).</summary>
@@ -122,7 +135,7 @@ public sealed partial class NavigationSystem
     /// <summary>Starts loading the corners of a path asked for earlier, now that the path itself has arrived.</summary>
     private void HintCorners(int i, int n)
     {
-        if (i < n)
+        if (i < n && ReadsPath(i))
         {
             CacheHint.Load(_paths[i]!.Points);
         }
@@ -174,12 +187,15 @@ public sealed partial class NavigationSystem
             _r[i] = st.PlacedMesh == mesh && !st.OnLink ? r : -1f;
             _arrived[i] = st.Arrived;
             // Only an agent that has arrived is asked where its path ends.
-            if (st.Arrived && st.HasPath && _paths[i]!.Count > 0)
+            if (st.Arrived && st.HasPath)
             {
-                var path = _paths[i]!;
-                var end = path.Points[path.Count - 1];
-                _endX[i] = end.X;
-                _endZ[i] = end.Z;
+                NavAgent.CopyPath(ref st, _paths[i]!);
+            }
+
+            if (st.Arrived && st.HasPath && st.PathCount > 0)
+            {
+                _endX[i] = st.EndX;
+                _endZ[i] = st.EndZ;
             }
             else
             {
