@@ -274,7 +274,7 @@ public sealed partial class NavAgent : IRegistered
         PlacedMesh = mesh;
         X = x;
         Z = z;
-        GroundY = mesh.HeightOfIndex(cell);
+        SetGround(ref State, mesh, cell);
         _sightMesh = null;
         _askedAnswer = 0;
         Arrived = false;
@@ -495,8 +495,19 @@ public sealed partial class NavAgent : IRegistered
 
         st.X = nx;
         st.Z = nz;
-        st.GroundY = mesh.HeightOfIndex(cell);
+        if (!st.GroundKnown || cell != st.GroundCell)
+        {
+            SetGround(ref st, mesh, cell);
+        }
+
         WriteTransform(ref st, body, set.BaseOffset);
+    }
+
+    private static void SetGround(ref NavAgentState st, NavMesh mesh, int cell)
+    {
+        st.GroundY = mesh.HeightOfIndex(cell);
+        st.GroundCell = cell;
+        st.GroundKnown = true;
     }
 
     private static void Face(ref NavAgentState st, float angularSpeed, Transform body, float dt)
@@ -535,6 +546,7 @@ public sealed partial class NavAgent : IRegistered
         X = LinkStart.X;
         Z = LinkStart.Z;
         GroundY = LinkStart.Y;
+        State.GroundKnown = false;
         Arrived = false;
         if (!AutoTraverseOffMeshLink)
         {
@@ -574,6 +586,7 @@ public sealed partial class NavAgent : IRegistered
         X += step.X;
         Z += step.Z;
         GroundY += step.Y;
+        State.GroundKnown = false;
         Vel = new Vector2(to.X / dist * speed, to.Z / dist * speed);
         WriteTransform();
         Face(ref State, _angularSpeed, Body, dt);
@@ -585,6 +598,7 @@ public sealed partial class NavAgent : IRegistered
         X = LinkEnd.X;
         Z = LinkEnd.Z;
         GroundY = LinkEnd.Y;
+        State.GroundKnown = false;
         Vel = Vector2.Zero;
         _sightMesh = null;
         _askedAnswer = 0;

@@ -14,6 +14,11 @@ internal struct NavAgentState
     public float X;
     public float Z;
     public float GroundY;
+
+    // GroundY is the height of this mesh cell while GroundKnown holds (not on a link), so a move within the cell
+    // need not read the height again.
+    public int GroundCell;
+    public bool GroundKnown;
     public float WrittenX;
     public float WrittenZ;
     public float Yaw;
