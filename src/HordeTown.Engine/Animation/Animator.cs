@@ -55,7 +55,8 @@ public sealed partial class Animator : Component
     }
 
     [NotCopied] private AnimatorController? _bound;
-    [NotCopied] private int[] _values = [];
+    // Kept by a copy made again: binding refills it with the controller's defaults before anything reads it.
+    [NotCopied, KeptOnReuse] private int[] _values = [];
     [NotCopied] private AnimatorState? _state;
     [NotCopied] private AnimationSystem? _system;
     [NotCopied] private bool _entered;
@@ -406,7 +407,7 @@ public sealed partial class Animator : Component
             return;
         }
 
-        _values = _bound.CreateValues();
+        _values = _bound.CreateValues(_values);
         _state = _bound.DefaultState;
         _behaviours = _bound.SharedBehaviourTable ?? new StateBehaviour[]?[_bound.StateArray.Length];
     }

@@ -77,7 +77,20 @@ public sealed class AnimatorController
 
     internal AnimatorTransition[] AnyStateArray => _anyStateTransitions;
 
-    internal int[] CreateValues() => (int[])_defaultValues.Clone();
+    /// <summary>
+    /// The default values in <paramref name="own"/>, an animator's own array, when it has the room; else in a new
+    /// array.
+    /// </summary>
+    internal int[] CreateValues(int[] own)
+    {
+        if (own.Length != _defaultValues.Length || own.Length == 0)
+        {
+            return (int[])_defaultValues.Clone();
+        }
+
+        _defaultValues.CopyTo(own, 0);
+        return own;
+    }
 
     /// <summary>
     /// Each state's behaviours by state index, when no state makes its own for each animator: then every

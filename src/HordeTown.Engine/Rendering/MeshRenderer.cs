@@ -19,7 +19,11 @@ public sealed class MeshRenderer : Component, IRegistered
     public Material Material
     {
         get => _material ??= new Material();
-        set => _material = value;
+        set
+        {
+            value?.HandedOver();
+            _material = value;
+        }
     }
 
     /// <summary>Draws the model's soft blob shadow on the ground below it.</summary>

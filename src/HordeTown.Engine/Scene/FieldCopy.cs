@@ -20,6 +20,7 @@ internal sealed class FieldCopy
     private static readonly ConcurrentDictionary<Type, FieldCopy> Cache = new();
     private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>> ListCopiers = new();
     private static readonly MethodInfo CopyValueMethod = typeof(FieldCopy).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo CopyOwnValueMethod = typeof(FieldCopy).GetMethod(nameof(CopyOwnValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     private readonly FieldInfo[] _fields;
     private readonly bool _copiesEveryField;
@@ -52,9 +53,14 @@ internal sealed class FieldCopy
 
         foreach (var field in _fields)
         {
-            field.SetValue(dst, CopyValue(field.GetValue(src), map));
+            var value = field.GetValue(src);
+            field.SetValue(dst, value is IInstanceCopy own ? own.CopyForInstance(field.GetValue(dst)) : CopyValue(value, map));
         }
     }
+
+    /// <summary>What a copy holds for a source value in a field of instance data, given what the copy holds there now.</summary>
+    internal static object? CopyOwnValue(object? value, object? held, Dictionary<object, object> map) =>
+        value is IInstanceCopy own ? own.CopyForInstance(held) : CopyValue(value, map);
 
     /// <summary>What a copy holds for a source value; plain values come back as they are.</summary>
     internal static object? CopyValue(object? value, Dictionary<object, object> map)
@@ -144,7 +150,17 @@ internal sealed class FieldCopy
             il.Emit(OpCodes.Ldarg_0);
             il.Emit(OpCodes.Castclass, field.DeclaringType!);
             il.Emit(OpCodes.Ldfld, field);
-            if (!IsPlain(field.FieldType))
+            if (HoldsOwnData(field.FieldType))
+            {
+                // What the copy holds there now goes along: a copy made again may keep its own.
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, field.DeclaringType!);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, CopyOwnValueMethod);
+                il.Emit(OpCodes.Castclass, field.FieldType);
+            }
+            else if (!IsPlain(field.FieldType))
             {
                 if (field.FieldType.IsValueType)
                 {
@@ -162,6 +178,9 @@ internal sealed class FieldCopy
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<Component, Component, Dictionary<object, object>>>();
     }
+
+    /// <summary>A field of a class type that is instance data itself (a material).</summary>
+    private static bool HoldsOwnData(Type type) => !type.IsValueType && typeof(IInstanceCopy).IsAssignableFrom(type);
 
     /// <summary>A value the copy takes as it is, whatever it holds.</summary>
     private static bool IsPlain(Type type) =>

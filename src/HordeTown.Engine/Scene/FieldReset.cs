@@ -10,7 +10,8 @@ namespace HordeTown.Engine.Scene;
 /// instance holds there: each such field takes the value of an instance made once for the purpose, when that
 /// value can be shared (a plain value, null, a string, an empty array). A field a new instance fills with an
 /// object of its own (a list, a buffer) is left to the type's <see cref="IReusedComponent"/>; a type with
-/// such a field and without it is not reused.
+/// such a field and without it is not reused. A field marked <see cref="KeptOnReuseAttribute"/> is the type's
+/// own to bring back.
 /// </summary>
 internal sealed class FieldReset
 {
@@ -23,7 +24,8 @@ internal sealed class FieldReset
     private FieldReset(Type type)
     {
         var copied = FieldCopy.CopiedFields(type).ToHashSet();
-        var left = FieldCopy.AllFields(type).Where(f => !copied.Contains(f)).ToArray();
+        var left = FieldCopy.AllFields(type)
+            .Where(f => !copied.Contains(f) && f.GetCustomAttribute<KeptOnReuseAttribute>() is null).ToArray();
         if (left.Length == 0)
         {
             _fields = [];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HordeTown.Engine.Animation;
 using HordeTown.Engine.Physics;
+using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Resources;
 using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
@@ -42,6 +43,10 @@ public static class ZombieTemplates
         var (_, controller, animator, body) = Walker.Add(
             root, kind.MoveSpeed, settings.AgentAcceleration, settings.AgentAngularSpeed, settings.AgentStoppingDistance,
             settings.AgentRadius, size, animations, ZombieFigures.For(kind));
+
+        // Each copy gets its own material as it is made (one made again keeps its last), not first when its
+        // horde colour is set.
+        body.Material = new Material();
 
         var collider = root.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
