@@ -47,4 +47,42 @@ public class MaterialInstanceTests
         Assert.Same(Blue, copy.Material.MainTexture);
         Assert.NotSame(original.Material, copy.Material);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_made_again_refills_its_own_material_from_the_template_but_never_one_set_on_it_by_hand(bool setByHand)
+    {
+        using var t = new TestRun();
+        var template = t.Run.CreateTemplate("unit");
+        template.Root.AddComponent<MeshRenderer>().Material = new Material(new Vector4(1, 1, 1, 0.5f), Grey) { Name = "skin" };
+        template.RecycleCopies = true;
+        var used = t.Run.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<MeshRenderer>()!;
+        var shared = new Material(Vector4.One, Blue);
+        var other = t.Run.CreateObject("other").AddComponent<MeshRenderer>();
+        if (setByHand)
+        {
+            used.Material = shared;
+            other.Material = shared;
+        }
+
+        var held = used.Material;
+        held.MainTexture = Red;
+        held.Color = Vector4.Zero;
+        held.Name = "worn";
+        t.Run.Destroy(used.SceneObject);
+        t.Step();
+
+        var again = t.Run.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<MeshRenderer>()!;
+
+        Assert.Same(used, again);
+        Assert.Equal(!setByHand, ReferenceEquals(held, again.Material));
+        Assert.Equal(("skin", Grey, new Vector4(1, 1, 1, 0.5f)), (again.Material.Name, again.Material.MainTexture, again.Material.Color));
+        if (setByHand)
+        {
+            // Another renderer holds it too: it keeps what was put into it.
+            Assert.Same(shared, other.Material);
+            Assert.Equal(("worn", Red, Vector4.Zero), (shared.Name, shared.MainTexture, shared.Color));
+        }
+    }
 }

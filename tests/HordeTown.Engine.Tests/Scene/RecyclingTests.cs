@@ -1,4 +1,5 @@
 using System.Numerics;
+using HordeTown.Engine.Animation;
 using HordeTown.Engine.Scene;
 using HordeTown.Engine.Tests.TestSupport;
 
@@ -97,6 +98,34 @@ public class RecyclingTests
                 }
             }
         }
+    }
+
+    [Fact]
+    public void A_copy_made_again_starts_its_animator_from_the_controllers_defaults_whatever_its_last_life_set()
+    {
+        using var t = new TestRun();
+        var controller = new AnimatorControllerBuilder("walk")
+            .Int("gait", 2)
+            .Bool("down")
+            .State("idle", "idle", loop: true)
+            .Build();
+        var template = t.Run.CreateTemplate("walker");
+        template.Root.AddComponent<Animator>().Controller = controller;
+        template.RecycleCopies = true;
+        var used = t.Run.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Animator>()!;
+        t.Step();
+        used.SetInteger("gait", 9);
+        used.SetBool("down", true);
+        t.Run.Destroy(used.SceneObject);
+        t.Step();
+
+        var again = t.Run.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Animator>()!;
+        var fresh = t.Run.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Animator>()!;
+
+        Assert.Same(used, again);
+        Assert.Equal((2, false), (again.GetInteger("gait"), again.GetBool("down")));
+        again.SetInteger("gait", 5);
+        Assert.Equal((2, 5), (fresh.GetInteger("gait"), again.GetInteger("gait")));
     }
 
     [Fact]
