@@ -33,10 +33,6 @@ public sealed partial class NavAgent : IRegistered
     [NotCopied] private NavMesh? _sightMesh;
     [NotCopied] private float _sightAX, _sightAZ, _sightBX, _sightBZ, _sightSlack;
 
-    // The last straight stretch found blocked.
-    [NotCopied] private NavMesh? _blockedMesh;
-    [NotCopied] private float _blockedAX, _blockedAZ, _blockedBX, _blockedBZ;
-
     // The last stretch asked about and its answer (0: none since the proof was last dropped).
     [NotCopied] private NavMesh? _askedMesh;
     [NotCopied] private float _askedAX, _askedAZ, _askedBX, _askedBZ;
@@ -139,7 +135,7 @@ public sealed partial class NavAgent : IRegistered
         var verdict = mesh.SightVerdict(ax, az, bx, bz, out var ends);
         if (verdict == NavMesh.Verdict.Blocked)
         {
-            return RememberBlocked(mesh, ax, az, bx, bz);
+            return false;
         }
 
         float clearance;
@@ -152,7 +148,7 @@ public sealed partial class NavAgent : IRegistered
             clearance = mesh.SegmentClearance(ax, az, bx, bz, mesh.WalkClearance);
             if (clearance < 0)
             {
-                return RememberBlocked(mesh, ax, az, bx, bz);
+                return false;
             }
         }
 
@@ -167,22 +163,12 @@ public sealed partial class NavAgent : IRegistered
         return true;
     }
 
-    private bool RememberBlocked(NavMesh mesh, float ax, float az, float bx, float bz)
-    {
-        _blockedMesh = mesh;
-        _blockedAX = ax;
-        _blockedAZ = az;
-        _blockedBX = bx;
-        _blockedBZ = bz;
-        return false;
-    }
-
     /// <summary>
-    /// Whether <see cref="SightClear"/> last said no for exactly this stretch: the cells never change in a mesh,
-    /// so a search asked right after the agent's plan need not test its straight walk again.
+    /// Whether the last question <see cref="SightClear"/> answered was exactly this stretch, and the answer no: a
+    /// search asked right after the agent's plan need not test its straight walk again.
     /// </summary>
     internal bool SeenBlocked(NavMesh mesh, float ax, float az, float bx, float bz) =>
-        _blockedMesh == mesh && _blockedAX == ax && _blockedAZ == az && _blockedBX == bx && _blockedBZ == bz;
+        _askedAnswer == AskedBlocked && _askedMesh == mesh && _askedAX == ax && _askedAZ == az && _askedBX == bx && _askedBZ == bz;
 
     /// <summary>The path changed: the step copies from it again.</summary>
     internal void PathChanged() => State.PathCopied = false;
