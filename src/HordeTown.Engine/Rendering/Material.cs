@@ -28,35 +28,22 @@ public sealed class Material : IInstanceCopy
     /// <summary>Tint, RGBA 0..1, multiplied with the main texture.</summary>
     public Vector4 Color { get; set; } = Vector4.One;
 
-    // Made by copying for one renderer and never handed to a renderer by hand since: nothing else holds it, so
-    // that renderer's copy made again may refill it rather than make another.
-    private bool _heldByOneCopy;
-
     public Material Clone() => new() { Name = Name, MainTexture = MainTexture, Color = Color };
 
-    object IInstanceCopy.CopyForInstance() => CopyForOneCopy();
+    object IInstanceCopy.CopyForInstance() => Clone();
 
+    /// <summary>The instance's own material refilled from this one; the instance vouches that nothing else holds it.</summary>
     object IInstanceCopy.CopyForInstance(object? held)
     {
-        if (held is not Material { _heldByOneCopy: true } own)
+        if (held is not Material own)
         {
-            return CopyForOneCopy();
+            return Clone();
         }
 
         own.Name = Name;
         own.MainTexture = MainTexture;
         own.Color = Color;
         return own;
-    }
-
-    /// <summary>Set on a renderer by hand: it may be shared from now on.</summary>
-    internal void HandedOver() => _heldByOneCopy = false;
-
-    private Material CopyForOneCopy()
-    {
-        var copy = Clone();
-        copy._heldByOneCopy = true;
-        return copy;
     }
 
     public override string ToString() => $"Material({Name})";

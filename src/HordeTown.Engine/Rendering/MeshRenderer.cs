@@ -8,7 +8,7 @@ namespace HordeTown.Engine.Rendering;
 /// <see cref="Material"/> (the renderer's own copy); figures are posed from the animator on the same
 /// object or a parent, or from <see cref="PreviewMotion"/> when there is none.
 /// </summary>
-public sealed class MeshRenderer : Component, IRegistered
+public sealed class MeshRenderer : Component, IRegistered, IReusedComponent
 {
     public Model? Model;
 
@@ -21,10 +21,14 @@ public sealed class MeshRenderer : Component, IRegistered
         get => _material ??= new Material();
         set
         {
-            value?.HandedOver();
+            _materialSetByHand = true;
             _material = value;
         }
     }
+
+    // A material set by hand may be held elsewhere too: a copy made again makes its own rather than refill it.
+    [NotCopied, KeptOnReuse]
+    private bool _materialSetByHand;
 
     /// <summary>Draws the model's soft blob shadow on the ground below it.</summary>
     public bool CastShadow = true;
@@ -45,6 +49,15 @@ public sealed class MeshRenderer : Component, IRegistered
     {
         get => _registrySlot;
         set => _registrySlot = value;
+    }
+
+    void IReusedComponent.ResetNotCopied()
+    {
+        if (_materialSetByHand)
+        {
+            _material = null;
+            _materialSetByHand = false;
+        }
     }
 
     protected internal override void OnEnabled() => Run.System<RenderRegistry>().Add(this);

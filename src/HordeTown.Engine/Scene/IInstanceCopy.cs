@@ -7,7 +7,7 @@ public interface IInstanceCopy
 
     /// <summary>
     /// The copy for an instance whose field holds <paramref name="held"/> before copying (a copy made again holds
-    /// what its last life had there): that object refilled when it is provably the instance's alone, else a new copy.
+    /// what its last life had there, or null where that may be shared): that object may be refilled.
     /// </summary>
     object CopyForInstance(object? held) => CopyForInstance();
 }
