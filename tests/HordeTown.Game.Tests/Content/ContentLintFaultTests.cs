@@ -54,6 +54,10 @@ public class ContentLintFaultTests
             "text keys",
             "text key 'Pasued' of UI element 'Battle UI/Pause panel/Title/Text' is missing from DefaultLanguage, ChineseSimplified, ChineseTraditional",
             BeforeStart: b => b.Run.AllObjects.Select(o => o.GetComponent<Localize>()).First(l => l?.Key == "Paused")!.Key = "Pasued"),
+        ["negative room for particle bursts"] = new(
+            "fight room",
+            "room for particle bursts is -1: it cannot be below 0",
+            Settings: Shipped with { Battle = Shipped.Battle with { Room = FightRoom.Default with { ParticleBursts = -1 } } }),
         ["zombie kinds out of order"] = new(
             "zombie kinds in kind order",
             "kind 'Spitter' has number 1 but stands at index 0 of the kind list",

@@ -26,7 +26,30 @@ public static class TableRules
             : i > 0 && speed < player.SpeedTable[i - 1] ? "an upgrade must not be slower than the one before"
             : null),
         ContentRule.Table("rewards by level", c => c.Manager.rewardLevel, (coins, _) => coins < 0 ? "a reward cannot take coins" : null),
+        new("fight room", FightRoomSizes),
     ];
+
+    /// <summary>Room made up front is a count of places: below zero it is a typo the game would quietly make nothing of.</summary>
+    private static IEnumerable<string> FightRoomSizes(LintedContent content)
+    {
+        var room = content.Settings.Battle.Room;
+        (string Name, int Count)[] sizes =
+        [
+            ("unit waits", room.UnitWaits),
+            ("unit waits ending at once", room.UnitWaitsEndingAtOnce),
+            ("timed effects", room.TimedEffects),
+            ("GUI draws", room.GuiDraws),
+            ("particle bursts", room.ParticleBursts),
+            ("mesh renderers", room.MeshRenderers),
+        ];
+        foreach (var (name, count) in sizes)
+        {
+            if (count < 0)
+            {
+                yield return $"room for {name} is {count}: it cannot be below 0";
+            }
+        }
+    }
 
     /// <summary>Hordes and upgrades index the templates by kind number: each template's number is its place in the list.</summary>
     private static IEnumerable<string> KindOrder(LintedContent content)
