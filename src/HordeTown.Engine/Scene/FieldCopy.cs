@@ -137,6 +137,16 @@ internal sealed class FieldCopy
         }
     }
 
+    /// <summary>Pushes the second argument (the component written to) and the first one's value of <paramref name="field"/>.</summary>
+    internal static void EmitTargetAndSourceValue(ILGenerator il, FieldInfo field)
+    {
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, field.DeclaringType!);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, field.DeclaringType!);
+        il.Emit(OpCodes.Ldfld, field);
+    }
+
     private static Action<Component, Component, Dictionary<object, object>> Compile(Type type, FieldInfo[] fields)
     {
         var method = new DynamicMethod(
@@ -145,11 +155,7 @@ internal sealed class FieldCopy
         var il = method.GetILGenerator();
         foreach (var field in fields)
         {
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, field.DeclaringType!);
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, field.DeclaringType!);
-            il.Emit(OpCodes.Ldfld, field);
+            EmitTargetAndSourceValue(il, field);
             if (HoldsOwnData(field.FieldType))
             {
                 // What the copy holds there now goes along: a copy made again may keep its own.

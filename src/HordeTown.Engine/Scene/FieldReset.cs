@@ -85,11 +85,7 @@ internal sealed class FieldReset
             var il = method.GetILGenerator();
             foreach (var field in fields)
             {
-                il.Emit(OpCodes.Ldarg_1);
-                il.Emit(OpCodes.Castclass, field.DeclaringType!);
-                il.Emit(OpCodes.Ldarg_0);
-                il.Emit(OpCodes.Castclass, field.DeclaringType!);
-                il.Emit(OpCodes.Ldfld, field);
+                FieldCopy.EmitTargetAndSourceValue(il, field);
                 il.Emit(OpCodes.Stfld, field);
             }
 
