@@ -44,6 +44,15 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The group named on this object may have changed; nothing while the collider takes no part.</summary>
+    internal void ReadGroupAgain()
+    {
+        if (Slot >= 0)
+        {
+            Run.System<PhysicsWorld>().ReadGroupAgain(this);
+        }
+    }
+
     /// <summary>The object's destroy has been asked for; the physics world keeps that with what it reads every step.</summary>
     internal void DestroyRequested()
     {

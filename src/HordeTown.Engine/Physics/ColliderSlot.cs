@@ -23,6 +23,10 @@ internal struct ColliderSlot
     /// <summary>The component on the object naming its contact group, found when the collider joins or one is added.</summary>
     public IContactGroup? GroupSource;
 
+    /// <summary>The source tells of every change (<see cref="IContactGroup.TellsGroupChanges"/>): its group is <see cref="KeptGroup"/>, not asked for.</summary>
+    public bool GroupKept;
+    public object? KeptGroup;
+
     /// <summary>The group of the last step this collider took part in.</summary>
     public object? LastGroup;
 

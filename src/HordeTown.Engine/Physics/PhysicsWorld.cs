@@ -22,7 +22,8 @@ public sealed class PhysicsWorld : RunSystem
 {
     private readonly ContactBroadphase _broadphase = new();
     // Each registered collider with what the snapshot reads of it, by slot: walked in order, so a ball's step
-    // costs the loads of its object, its transform and its group's namer, and none of the collider's own.
+    // costs the load of its transform (and of its object and its group's namer, for a group asked for every
+    // step), and none of the collider's own.
     private ColliderSlot[] _slots = new ColliderSlot[64];
     private int _registryCount;
     private int _nextSerial;
@@ -101,12 +102,12 @@ public sealed class PhysicsWorld : RunSystem
             Transform = collider.Transform,
             OwnerId = collider.SceneObject.Id,
             DestroyPending = collider.SceneObject.DestroyPending,
-            GroupSource = collider.SceneObject.GetComponent<IContactGroup>(),
             LastPass = -1,
             Serial = collider.Serial,
             SharesObject = MarkSharers(collider),
         };
         Refresh(collider);
+        FindGroupSource(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -161,8 +162,30 @@ public sealed class PhysicsWorld : RunSystem
     internal void MarkDestroyPending(Collider collider) => _slots[collider.Slot].DestroyPending = true;
 
     /// <summary>Looks again for the component naming a registered collider's contact group.</summary>
-    internal void FindGroupSource(Collider collider) =>
-        _slots[collider.Slot].GroupSource = collider.SceneObject.GetComponent<IContactGroup>();
+    internal void FindGroupSource(Collider collider)
+    {
+        ref var slot = ref _slots[collider.Slot];
+        var source = collider.SceneObject.GetComponent<IContactGroup>();
+        slot.GroupSource = source;
+        slot.GroupKept = source is not null && source.TellsGroupChanges;
+        slot.KeptGroup = slot.GroupKept ? GroupOf(source) : null;
+    }
+
+    /// <summary>A registered collider's group source says its group may have changed: a kept group is read again.</summary>
+    internal void ReadGroupAgain(Collider collider)
+    {
+        ref var slot = ref _slots[collider.Slot];
+        if (slot.GroupKept)
+        {
+            slot.KeptGroup = GroupOf(slot.GroupSource);
+        }
+    }
+
+    /// <summary>
+    /// Whether every step compares each kept group with the one its source names now and throws on a
+    /// difference: for tests, which catch a change that was not told.
+    /// </summary>
+    public bool ChecksKeptGroups { get; set; }
 
     protected internal override void AfterPhysicsHooks()
     {
@@ -229,6 +252,7 @@ public sealed class PhysicsWorld : RunSystem
     {
         var snapshot = _now;
         var skips = SkipsGroupedPairs;
+        var checks = ChecksKeptGroups;
         var pass = _pass;
         var slots = _slots;
         var n = 0;
@@ -287,7 +311,12 @@ public sealed class PhysicsWorld : RunSystem
             }
 
             // Only a collider that was in the last step too, with another group, can bring a pair out of a group.
-            var group = skips ? GroupOf(slot.GroupSource) : null;
+            var group = !skips ? null : slot.GroupKept ? slot.KeptGroup : GroupOf(slot.GroupSource);
+            if (checks && slot.GroupKept && !ReferenceEquals(group, GroupOf(slot.GroupSource)))
+            {
+                throw new InvalidOperationException($"The contact group kept for '{slot.Object.Name}' is not the one it names now: a change was not told.");
+            }
+
             var wasThere = slot.LastPass == pass - 1;
             _beforeIndex[n] = wasThere ? slot.LastIndex : -1;
             var same = ReferenceEquals(slot.LastGroup, group) && slot.GroupNumbering == _groupNumbering;
@@ -327,8 +356,8 @@ public sealed class PhysicsWorld : RunSystem
 
     /// <summary>
     /// Starts loading what the snapshot reaches next: the transforms, and nearer still the component naming
-    /// the group. Each is loaded as far as the fields read here reach (a zombie's state flags sit well past
-    /// its first two lines); an object is read only by the component naming its group, for its tag.
+    /// a group asked for every step. Each is loaded as far as the fields read here reach; an object is read
+    /// only by such a component, for its tag. A kept group needs neither.
     /// </summary>
     private void HintAhead(int k)
     {
@@ -337,14 +366,14 @@ public sealed class PhysicsWorld : RunSystem
         {
             ref readonly var ahead = ref _slots[far];
             CacheHint.Load(ahead.Transform, 3);
-            if (ahead.GroupSource is not null)
+            if (ahead.GroupSource is not null && !ahead.GroupKept)
             {
                 CacheHint.Load(ahead.Object);
             }
         }
 
         var near = k + 4;
-        if (near < _registryCount)
+        if (near < _registryCount && !_slots[near].GroupKept)
         {
             CacheHint.Load(_slots[near].GroupSource, 4);
         }

@@ -69,6 +69,7 @@ public sealed class SceneObject
             var old = _tag;
             _tag = value ?? Tags.Untagged;
             World.OnTagChanged(this, old);
+            ContactGroupChanged();
         }
     }
 
@@ -320,7 +321,20 @@ public sealed class SceneObject
 
     internal void SetActiveSelfQuiet(bool value) => _activeSelf = value;
 
-    internal void SetTagQuiet(string tag) => _tag = tag;
+    internal void SetTagQuiet(string tag)
+    {
+        _tag = tag;
+        ContactGroupChanged();
+    }
+
+    /// <summary>A group named on this object may be another now (its source said so, or the tag it may read changed).</summary>
+    internal void ContactGroupChanged()
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            (_components[i] as Physics.Collider)?.ReadGroupAgain();
+        }
+    }
 
     private static class SealedClass<T>
     {

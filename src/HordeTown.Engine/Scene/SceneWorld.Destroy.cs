@@ -194,6 +194,11 @@ internal sealed partial class SceneWorld
         }
 
         c.IsRemoved = true;
+        if (c is Physics.IContactGroup)
+        {
+            c.SceneObject.ContactGroupChanged(); // a removed source names no group
+        }
+
         c.EndRoutines(); // they end at their next pass
     }
 

@@ -10,9 +10,12 @@ public sealed partial class zombie : IContactGroup
     /// <summary>
     /// A standing member's contacts with its own horde do nothing on either side (both handlers see one
     /// leader and return), so the physics world need not follow them. Dying and downed zombies name no
-    /// horde: a touch still recruits the downed.
+    /// horde: a touch still recruits the downed. The setters of the three fields tell of every change.
     /// </summary>
     object? IContactGroup.ContactGroup => dieDO || recoverDO || !SceneObject.CompareTag(GameTags.Zombie) ? null : target;
+
+    /// <summary>Every input of the group tells the physics world when it changes (the tag through the engine).</summary>
+    bool IContactGroup.TellsGroupChanges => true;
 
     /// <summary>A bite turns a civilian into a member; a touch recruits a downed zombie or strikes a foe.</summary>
     protected override void OnContactStart(Collider other)

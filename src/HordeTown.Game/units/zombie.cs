@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using HordeTown.Engine.Animation;
 using HordeTown.Engine.Math;
 using HordeTown.Engine.Navigation;
+using HordeTown.Engine.Physics;
 using HordeTown.Engine.Rendering;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
@@ -21,7 +22,19 @@ public sealed partial class zombie : Component, ITimedUnit
     public ControllerBrindo? cpz;
     public Animator? ani;
     /// <summary>The leader's transform; change it only with <see cref="HordeLeaders.Changed"/>, as searches by horde keep what they read.</summary>
-    public Transform? target;
+    public Transform? target
+    {
+        get => _target;
+        set
+        {
+            if (!ReferenceEquals(_target, value))
+            {
+                _target = value;
+                ContactGroups.Changed(this);
+            }
+        }
+    }
+
     public float HP;
     public float HP_player;
     public float atkCount;
@@ -34,8 +47,13 @@ public sealed partial class zombie : Component, ITimedUnit
         get => _recoverDO;
         set
         {
+            var changed = _recoverDO != value;
             _recoverDO = value;
             ResumeIfUp();
+            if (changed)
+            {
+                ContactGroups.Changed(this);
+            }
         }
     }
 
@@ -52,8 +70,13 @@ public sealed partial class zombie : Component, ITimedUnit
         get => _dieDO;
         set
         {
+            var changed = _dieDO != value;
             _dieDO = value;
             ResumeIfUp();
+            if (changed)
+            {
+                ContactGroups.Changed(this);
+            }
         }
     }
 
@@ -72,6 +95,8 @@ public sealed partial class zombie : Component, ITimedUnit
 
     private ManagerLink _manager;
 
+    // Copied from a template with the other fields; the physics world reads a copy's group when its collider joins.
+    private Transform? _target;
     private bool _recoverDO;
     private bool _dieDO;
 

@@ -13,7 +13,7 @@ public class ContactPropertyTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Contact_starts_equal_a_brute_force_all_pairs_check(int seed) => Check(seed, grouped: false);
+    public void Contact_starts_equal_a_brute_force_all_pairs_check(int seed) => Check(seed);
 
     /// <summary>
     /// Objects switch between two groups and none at random: a pair of one group at a step starts nothing
@@ -21,11 +21,28 @@ public class ContactPropertyTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void With_contact_groups_starts_equal_the_all_pairs_check_less_the_pairs_of_one_group(int seed) => Check(seed, grouped: true);
+    public void With_contact_groups_starts_equal_the_all_pairs_check_less_the_pairs_of_one_group(int seed) => Check(seed, Grouping.Asked);
 
-    private static void Check(int seed, bool grouped)
+    /// <summary>
+    /// As above with groups the world keeps and is told of: the group, the object's tag it reads and the
+    /// component itself change at random, and every step the world checks each kept group against the
+    /// one named then.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void With_told_contact_groups_starts_equal_the_all_pairs_check_less_the_pairs_of_one_group(int seed) => Check(seed, Grouping.Told);
+
+    private enum Grouping
+    {
+        None,
+        Asked,
+        Told,
+    }
+
+    private static void Check(int seed, Grouping grouped = Grouping.None)
     {
         using var t = new TestRun(seed: (ulong)seed);
+        t.Run.System<PhysicsWorld>().ChecksKeptGroups = true;
         var random = new RandomSource((ulong)seed * 7919);
         var scene = new RandomScene(t.Run, random, count: 40 + (seed * 7), spread: 6 + seed, grouped);
         var previous = new HashSet<(Generation, Generation)>();
@@ -78,9 +95,9 @@ public class ContactPropertyTests
         private readonly List<SceneObject> _roots = new();
         private readonly List<Collider> _colliders = new();
         private readonly Dictionary<Collider, int> _generation = new();
-        private readonly bool _grouped;
+        private readonly Grouping _grouped;
 
-        public RandomScene(GameRun run, RandomSource random, int count, float spread, bool grouped)
+        public RandomScene(GameRun run, RandomSource random, int count, float spread, Grouping grouped)
         {
             _grouped = grouped;
             _random = random;
@@ -106,9 +123,14 @@ public class ContactPropertyTests
                 }
 
                 // Named after the colliders joined, as a component added later may be.
-                if (grouped)
+                if (grouped == Grouping.Told)
                 {
-                    obj.AddComponent<ContactGroupTag>().Group = RandomGroup();
+                    obj.Tag = _random.Range(0, 100) < 70 ? ToldContactGroupTag.GroupedTag : Tags.Untagged;
+                }
+
+                if (grouped != Grouping.None)
+                {
+                    AddGroup(obj);
                 }
 
                 var probe = obj.AddComponent<ContactProbe>();
@@ -121,7 +143,7 @@ public class ContactPropertyTests
         public List<Report> Reports { get; } = new();
 
         public static bool OneGroup(Collider a, Collider b) =>
-            a.SceneObject.GetComponent<ContactGroupTag>()?.Group is { } group && group == b.SceneObject.GetComponent<ContactGroupTag>()?.Group;
+            a.SceneObject.GetComponent<IContactGroup>()?.ContactGroup is { } group && group == b.SceneObject.GetComponent<IContactGroup>()?.ContactGroup;
 
         public HashSet<(Generation, Generation)> OverlappingPairs()
         {
@@ -160,9 +182,9 @@ public class ContactPropertyTests
                     continue;
                 }
 
-                if (_grouped && _random.Range(0, 100) < 15)
+                if (_grouped != Grouping.None)
                 {
-                    obj.GetComponent<ContactGroupTag>()!.Group = RandomGroup();
+                    ChangeGroup(run, obj);
                 }
 
                 var roll = _random.Range(0, 100);
@@ -204,6 +226,54 @@ public class ContactPropertyTests
         }
 
         public string Label(Collider c) => new Generation(c, 0).Label;
+
+        private void AddGroup(SceneObject obj)
+        {
+            if (_grouped == Grouping.Told)
+            {
+                obj.AddComponent<ToldContactGroupTag>().Group = RandomGroup();
+            }
+            else
+            {
+                obj.AddComponent<ContactGroupTag>().Group = RandomGroup();
+            }
+        }
+
+        /// <summary>A new group now and then; told groups also see their object's tag change and their component go and come back.</summary>
+        private void ChangeGroup(GameRun run, SceneObject obj)
+        {
+            if (_grouped == Grouping.Asked)
+            {
+                if (_random.Range(0, 100) < 15)
+                {
+                    obj.GetComponent<ContactGroupTag>()!.Group = RandomGroup();
+                }
+
+                return;
+            }
+
+            var told = obj.GetComponent<ToldContactGroupTag>();
+            var roll = _random.Range(0, 100);
+            if (told is null)
+            {
+                if (roll < 20)
+                {
+                    AddGroup(obj);
+                }
+            }
+            else if (roll < 15)
+            {
+                told.Group = RandomGroup();
+            }
+            else if (roll < 25)
+            {
+                obj.Tag = obj.CompareTag(ToldContactGroupTag.GroupedTag) ? Tags.Untagged : ToldContactGroupTag.GroupedTag;
+            }
+            else if (roll < 28)
+            {
+                run.World.DestroyComponentNow(told);
+            }
+        }
 
         private void EndGenerations(SceneObject obj)
         {
