@@ -60,8 +60,8 @@ internal sealed partial class TagGrid
         // How near along X the cells beside the square can be at least, less the rounding allowance.
         var leftGap = MathF.Max(0f, point.X - (_minX + (x0 * _cell)));
         var rightGap = MathF.Max(0f, _minX + ((x1 + 1) * _cell) - point.X);
-        var leftNear = MathF.Max(0f, leftGap - slack - (Slack * leftGap));
-        var rightNear = MathF.Max(0f, rightGap - slack - (Slack * rightGap));
+        var leftNear = Near(leftGap, slack);
+        var rightNear = Near(rightGap, slack);
         for (; z != last + step; z += step)
         {
             var gap = RowGap(z, point);
@@ -70,7 +70,7 @@ internal sealed partial class TagGrid
                 return;
             }
 
-            var near = MathF.Max(0f, gap - slack - (Slack * gap));
+            var near = Near(gap, slack);
             var (a, b) = Columns(point, near, far, slack);
             if ((sides & LeftSide) != 0)
             {
@@ -144,7 +144,7 @@ internal sealed partial class TagGrid
             return false;
         }
 
-        var near = MathF.Max(0f, gap - slack - (Slack * gap));
+        var near = Near(gap, slack);
         var (a, b) = Columns(point, near, Far(reach, slack), slack);
         VisitRun<TRule, TFilter>(z, a, b, point, limit, ref filter, ref best, ref bestIndex);
         return true;
@@ -156,6 +156,9 @@ internal sealed partial class TagGrid
 
     /// <summary>Whether a row <paramref name="gap"/> away can hold an object within <paramref name="reach"/>, rounding allowed for.</summary>
     private static bool RowInReach(float gap, float reach, float slack) => !(gap - slack - (Slack * gap) > reach);
+
+    /// <summary>A gap narrowed by the rounding allowance: how near something beyond it can be at least.</summary>
+    private static float Near(float gap, float slack) => MathF.Max(0f, gap - slack - (Slack * gap));
 
     /// <summary>A reach widened by the rounding allowance.</summary>
     private static float Far(float reach, float slack) => reach + slack + (Slack * reach);

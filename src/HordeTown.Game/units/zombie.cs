@@ -45,16 +45,7 @@ public sealed partial class zombie : Component, ITimedUnit
     public bool recoverDO
     {
         get => _recoverDO;
-        set
-        {
-            var changed = _recoverDO != value;
-            _recoverDO = value;
-            ResumeIfUp();
-            if (changed)
-            {
-                ContactGroups.Changed(this);
-            }
-        }
+        set => SetFallen(ref _recoverDO, value);
     }
 
     public MeshRenderer? body;
@@ -68,16 +59,7 @@ public sealed partial class zombie : Component, ITimedUnit
     public bool dieDO
     {
         get => _dieDO;
-        set
-        {
-            var changed = _dieDO != value;
-            _dieDO = value;
-            ResumeIfUp();
-            if (changed)
-            {
-                ContactGroups.Changed(this);
-            }
-        }
+        set => SetFallen(ref _dieDO, value);
     }
 
     public SceneObject? zhishiObj;
@@ -272,6 +254,18 @@ public sealed partial class zombie : Component, ITimedUnit
     }
 
     protected override object? HookPartner => _transform;
+
+    /// <summary>Sets a fallen flag: the paused step wakes once the zombie stands, and a change may change its contact group.</summary>
+    private void SetFallen(ref bool flag, bool value)
+    {
+        var changed = flag != value;
+        flag = value;
+        ResumeIfUp();
+        if (changed)
+        {
+            ContactGroups.Changed(this);
+        }
+    }
 
     private void ResumeIfUp()
     {
