@@ -6,6 +6,7 @@ using HordeTown.Engine.Math;
 using HordeTown.Engine.Navigation;
 using HordeTown.Engine.Physics;
 using HordeTown.Engine.Rendering;
+using HordeTown.Engine.Runtime;
 using HordeTown.Engine.Scene;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Movement;
@@ -18,6 +19,24 @@ namespace HordeTown.Game.Units;
 /// </summary>
 public sealed partial class zombie : Component, ITimedUnit
 {
+    // The small fields a physics step reads come first. The hook pass loads a component's first cache lines
+    // ahead; the runtime lays out references first, then fields by size in the order they are declared.
+    private float _posX;
+    private float _posY;
+    private float _posZ;
+    public float timeTemp;
+    private FallState _fallen;
+
+    // The run flag as this zombie last gave it to that animator, and the count of controller changes then:
+    // only zombie code writes a zombie's run flag, so while both hold, writing the same value again changes
+    // nothing and the animator need not be reached. Copies start knowing nothing.
+    [NotCopied]
+    private RunShown _runShown;
+    [NotCopied]
+    private int _runShownAt;
+    [NotCopied]
+    private Animator? _runShownOn;
+
     public int zombieNum;
     public ControllerBrindo? cpz;
     public Animator? ani;
@@ -44,22 +63,32 @@ public sealed partial class zombie : Component, ITimedUnit
     /// <summary>Downed: lying until a touch recruits it.</summary>
     public bool recoverDO
     {
-        get => _recoverDO;
-        set => SetFallen(ref _recoverDO, value);
+        get => (_fallen & FallState.Downed) != 0;
+        set => SetFallen(FallState.Downed, value);
     }
 
     public MeshRenderer? body;
     public bool isPlayer;
-    public Vector3 pos;
+
+    public Vector3 pos
+    {
+        get => new(_posX, _posY, _posZ);
+        set
+        {
+            _posX = value.X;
+            _posY = value.Y;
+            _posZ = value.Z;
+        }
+    }
+
     public Transform[]? targetPointS;
     public Transform? targetPoint;
-    public float timeTemp;
 
     /// <summary>Dying: fallen, until it lies downed or is gone.</summary>
     public bool dieDO
     {
-        get => _dieDO;
-        set => SetFallen(ref _dieDO, value);
+        get => (_fallen & FallState.Dying) != 0;
+        set => SetFallen(FallState.Dying, value);
     }
 
     public SceneObject? zhishiObj;
@@ -79,8 +108,6 @@ public sealed partial class zombie : Component, ITimedUnit
 
     // Copied from a template with the other fields; the physics world reads a copy's group when its collider joins.
     private Transform? _target;
-    private bool _recoverDO;
-    private bool _dieDO;
 
     // The step is paused while the zombie is dying or downed, when it does nothing, and resumed once it is neither.
     [NotCopied]
@@ -90,15 +117,9 @@ public sealed partial class zombie : Component, ITimedUnit
     [NotCopied]
     private Transform? _transform;
 
-    // The run flag as this zombie last gave it to that animator, and the count of controller changes then:
-    // only zombie code writes a zombie's run flag, so while both hold, writing the same value again changes
-    // nothing and the animator need not be reached. Copies start knowing nothing.
+    // Its run, which never changes: finding it through the scene object costs a step a cache miss in a big crowd.
     [NotCopied]
-    private Animator? _runShownOn;
-    [NotCopied]
-    private bool _runShown;
-    [NotCopied]
-    private int _runShownAt;
+    private GameRun? _run;
 
     // The agent the controller had when last asked, and the count of agent changes then.
     [NotCopied]
@@ -176,9 +197,8 @@ public sealed partial class zombie : Component, ITimedUnit
         array.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(points), ReferenceEqualityComparer.Instance);
 
     /// <summary>The run's navigation, once something has made it; asking never makes it.</summary>
-    private NavigationSystem? Navigation()
+    private NavigationSystem? Navigation(GameRun run)
     {
-        var run = Run;
         if (lastNavigation is { } last && last.Run == run)
         {
             return last;
@@ -213,7 +233,7 @@ public sealed partial class zombie : Component, ITimedUnit
 
     protected override void OnPhysicsStep()
     {
-        if (_dieDO || _recoverDO)
+        if (_fallen != FallState.None)
         {
             // A big fight keeps hundreds of the fallen: the pass steps over them until one stands again.
             _pausedDown = true;
@@ -232,13 +252,14 @@ public sealed partial class zombie : Component, ITimedUnit
             ShowRunning(false);
         }
 
-        var now = Run.Clock.Now;
+        var run = _run ??= Run;
+        var now = run.Clock.Now;
         if (now > timeTemp)
         {
-            timeTemp = now + Run.Random.Range(3, 5);
+            timeTemp = now + run.Random.Range(3, 5);
             if (targetPointS is { Length: > 0 })
             {
-                targetPoint = targetPointS[Run.Random.Range(0, targetPointS.Length)];
+                targetPoint = targetPointS[run.Random.Range(0, targetPointS.Length)];
             }
         }
 
@@ -246,7 +267,7 @@ public sealed partial class zombie : Component, ITimedUnit
         {
             // Large formations put many points far off the town: the refusal is known without reaching the agent.
             var point = targetPoint!.Position;
-            if (Navigation() is not { } navigation || !navigation.RefusesDestination(point))
+            if (Navigation(run) is not { } navigation || !navigation.RefusesDestination(point))
             {
                 AgentOf(cpz)?.SetDestination(point);
             }
@@ -256,12 +277,12 @@ public sealed partial class zombie : Component, ITimedUnit
     protected override object? HookPartner => _transform;
 
     /// <summary>Sets a fallen flag: the paused step wakes once the zombie stands, and a change may change its contact group.</summary>
-    private void SetFallen(ref bool flag, bool value)
+    private void SetFallen(FallState which, bool value)
     {
-        var changed = flag != value;
-        flag = value;
+        var was = _fallen;
+        _fallen = value ? was | which : was & ~which;
         ResumeIfUp();
-        if (changed)
+        if (_fallen != was)
         {
             ContactGroups.Changed(this);
         }
@@ -269,7 +290,7 @@ public sealed partial class zombie : Component, ITimedUnit
 
     private void ResumeIfUp()
     {
-        if (_pausedDown && !_dieDO && !_recoverDO)
+        if (_pausedDown && _fallen == FallState.None)
         {
             _pausedDown = false;
             ResumeHook(HookKind.PhysicsStep);
@@ -281,15 +302,16 @@ public sealed partial class zombie : Component, ITimedUnit
     {
         var animator = ani;
         var changes = Animator.ControllerChanges;
+        var shown = running ? RunShown.Running : RunShown.Standing;
         if (animator is null
-            || (ReferenceEquals(animator, _runShownOn) && _runShown == running && _runShownAt == changes))
+            || (ReferenceEquals(animator, _runShownOn) && _runShown == shown && _runShownAt == changes))
         {
             return;
         }
 
         animator.SetBool(AnimParams.Run, running);
         _runShownOn = animator;
-        _runShown = running;
+        _runShown = shown;
         _runShownAt = changes;
     }
 
@@ -305,5 +327,21 @@ public sealed partial class zombie : Component, ITimedUnit
         }
 
         return _agent;
+    }
+
+    [Flags]
+    private enum FallState
+    {
+        None = 0,
+        Dying = 1,
+        Downed = 2,
+    }
+
+    // Four bytes wide, unlike a bool, so that it lies with the step's other small fields.
+    private enum RunShown
+    {
+        Nothing,
+        Standing,
+        Running,
     }
 }
