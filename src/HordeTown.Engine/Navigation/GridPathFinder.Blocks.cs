@@ -19,6 +19,10 @@ internal sealed partial class GridPathFinder
     // j-th cell along the west, east, south and north side (walkable and not inside another open block).
     private ulong[] _blockSides = [];
     private float[] _sideCost = [];
+
+    // The block column of each cell column, and the block row of each cell row.
+    private int[] _blockColumnOf = [];
+    private int[] _blockRowOf = [];
     private int _linkVersion = -1;
 
     /// <summary>
@@ -42,6 +46,18 @@ internal sealed partial class GridPathFinder
         _blockOpen = new bool[_blockCount];
         _blockMoves = new byte[_blockCount];
         _blockSides = new ulong[_blockCount];
+        _blockColumnOf = new int[width];
+        for (var x = 0; x < width; x++)
+        {
+            _blockColumnOf[x] = x / size;
+        }
+
+        _blockRowOf = new int[_mesh.Depth];
+        for (var z = 0; z < _mesh.Depth; z++)
+        {
+            _blockRowOf[z] = z / size;
+        }
+
         for (var b = 0; b < _blockCount; b++)
         {
             BlockCorner(b, out var x0, out var z0);
@@ -264,12 +280,15 @@ internal sealed partial class GridPathFinder
         return _mesh.CenterOfIndex((z0 + half) * _mesh.Width + x0 + half);
     }
 
-    private void StepIntoBlock(int from, int block, float g, int fromX2, int fromZ2, int goalX2, int goalZ2)
+    /// <summary>From a cell to the open block holding cell (<paramref name="x"/>, <paramref name="z"/>).</summary>
+    private void StepIntoBlock(int from, int x, int z, float g, int fromX2, int fromZ2, int goalX2, int goalZ2)
     {
-        var row = block / _blocksWide;
-        var x2 = 2 * (block - row * _blocksWide) * _blockSize + _blockSize;
+        // Tables rather than divisions: this runs for every cell beside open ground.
+        var column = _blockColumnOf[x];
+        var row = _blockRowOf[z];
+        var x2 = 2 * column * _blockSize + _blockSize;
         var z2 = 2 * row * _blockSize + _blockSize;
-        Relax(from, _cells + block, -1, g + Heuristic(fromX2, fromZ2, x2, z2), x2, z2, row, goalX2, goalZ2);
+        Relax(from, _cells + row * _blocksWide + column, -1, g + Heuristic(fromX2, fromZ2, x2, z2), x2, z2, row, goalX2, goalZ2);
     }
 
     /// <summary>From a block: to its open neighbouring blocks, then to the single cells along its four sides.</summary>
@@ -286,16 +305,11 @@ internal sealed partial class GridPathFinder
         var step = 2 * k;
         var straight = (float)k;
         var diagonal = k * Diagonal;
-        int moves = _blockMoves[b];
         var dxs = StepX;
         var dzs = StepZ;
-        for (var d = 0; d < 8; d++)
+        for (var moves = (uint)_blockMoves[b]; moves != 0; moves &= moves - 1)
         {
-            if ((moves & (1 << d)) == 0)
-            {
-                continue;
-            }
-
+            var d = BitOperations.TrailingZeroCount(moves);
             var dz = dzs[d];
             Relax(node, node + dxs[d] + dz * bw, -1, g + (d < 4 ? straight : diagonal), x2 + dxs[d] * step, z2 + dz * step, bz + dz, goalX2, goalZ2);
         }
@@ -303,15 +317,22 @@ internal sealed partial class GridPathFinder
         var width = _mesh.Width;
         for (var sides = _blockSides[b]; sides != 0; sides &= sides - 1)
         {
-            var bit = System.Numerics.BitOperations.TrailingZeroCount(sides);
+            var bit = BitOperations.TrailingZeroCount(sides);
             var j = bit & 15;
+            var side = bit >> 4;
+            // Just outside the west or south edge (-1), or the east or north one (k); the sides come in that
+            // order, so the choice between a column and a row is well guessed.
+            var edge = (side & 1) * (k + 1) - 1;
             int x, z;
-            switch (bit >> 4)
+            if (side < 2)
             {
-                case 0: x = x0 - 1; z = z0 + j; break;
-                case 1: x = x0 + k; z = z0 + j; break;
-                case 2: x = x0 + j; z = z0 - 1; break;
-                default: x = x0 + j; z = z0 + k; break;
+                x = x0 + edge;
+                z = z0 + j;
+            }
+            else
+            {
+                x = x0 + j;
+                z = z0 + edge;
             }
 
             Relax(node, z * width + x, -1, g + _sideCost[j], 2 * x + 1, 2 * z + 1, z, goalX2, goalZ2);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace HordeTown.Engine.Navigation;
@@ -87,7 +88,7 @@ internal sealed partial class GridPathFinder
     public int ChainLength { get; private set; }
 
     /// <summary>Where the route passes chain node <paramref name="i"/>: a cell's centre, or a block's.</summary>
-    public System.Numerics.Vector3 ChainPoint(int i)
+    public Vector3 ChainPoint(int i)
     {
         var n = _chain[i];
         return n < _cells ? _mesh.CenterOfIndex(n) : BlockCenter(n - _cells);
@@ -194,13 +195,10 @@ internal sealed partial class GridPathFinder
         // for its steps to be compiled in line.
         var dxs = StepX;
         var dzs = StepZ;
-        for (var d = 0; d < 4; d++)
+        // Only the allowed moves are visited, in the order of their bits, so which of them are allowed costs no guess.
+        for (var straight = moves & 15; straight != 0; straight &= straight - 1)
         {
-            if ((moves & (1 << d)) == 0)
-            {
-                continue;
-            }
-
+            var d = BitOperations.TrailingZeroCount(straight);
             var nx = x + dxs[d];
             var nz = z + dzs[d];
             var to = nz * width + nx;
@@ -211,18 +209,14 @@ internal sealed partial class GridPathFinder
             else
             {
                 // No moves of its own: it lies in an open block, which is stepped to instead.
-                StepIntoBlock(c, nz / _blockSize * _blocksWide + nx / _blockSize, g, x2, z2, goalX2, goalZ2);
+                StepIntoBlock(c, nx, nz, g, x2, z2, goalX2, goalZ2);
             }
         }
 
         // A diagonal into a block is left out: the side cell it passes leads into the same block or its neighbour.
-        for (var d = 4; d < 8; d++)
+        for (var diagonal = moves & 0xF0; diagonal != 0; diagonal &= diagonal - 1)
         {
-            if ((moves & (1 << d)) == 0)
-            {
-                continue;
-            }
-
+            var d = BitOperations.TrailingZeroCount(diagonal);
             var dz = dzs[d];
             var to = c + dxs[d] + dz * width;
             if (allowed[to] != 0)
@@ -325,9 +319,16 @@ internal sealed partial class GridPathFinder
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Heuristic(int x2, int z2, int goalX2, int goalZ2)
     {
-        var dx = System.Math.Abs(x2 - goalX2);
-        var dz = System.Math.Abs(z2 - goalZ2);
-        return (dx + dz + (Diagonal - 2) * System.Math.Min(dx, dz)) * 0.5f;
+        // Without jumps: which side of the goal a node lies on, and which distance is shorter, are coin tosses.
+        var dx = x2 - goalX2;
+        var dz = z2 - goalZ2;
+        var sx = dx >> 31;
+        var sz = dz >> 31;
+        dx = (dx ^ sx) - sx;
+        dz = (dz ^ sz) - sz;
+        var d = dx - dz;
+        var shorter = dz + (d & (d >> 31));
+        return (dx + dz + (Diagonal - 2) * shorter) * 0.5f;
     }
 
     /// <summary>Follows parents from <paramref name="target"/> to the root: reversed when the search began at the start.</summary>
