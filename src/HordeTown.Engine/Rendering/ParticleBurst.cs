@@ -1,23 +1,33 @@
 using System.Numerics;
 using HordeTown.Engine.Collections;
 using HordeTown.Engine.Scene;
-using HordeTown.Engine.Time;
 
 namespace HordeTown.Engine.Rendering;
 
 /// <summary>
 /// A short burst of small cubes thrown from the object's position (hits, coins, births). Particles
 /// follow closed-form paths from the burst's age, drawn from their own hash so the run's random
-/// sequence is left untouched.
+/// sequence is left untouched. While it plays, the frame pass counts its age; the burst itself is called
+/// only when a looping one wraps round or one that ends its object is over.
 /// </summary>
-public sealed class ParticleBurst : Component, IRegistered
+public sealed class ParticleBurst : Component, IRegistered, IClockedFrameHook
 {
     public int Count = 14;
 
     /// <summary>Initial speed in units per second.</summary>
     public float Speed = 3.5f;
 
-    public float Lifetime = 0.9f;
+    private float _lifetime = 0.9f;
+
+    public float Lifetime
+    {
+        get => _lifetime;
+        set
+        {
+            _lifetime = value;
+            WakeChanged();
+        }
+    }
 
     /// <summary>Edge of a cube at birth; it shrinks to nothing over its life.</summary>
     public float Size = 0.14f;
@@ -29,14 +39,35 @@ public sealed class ParticleBurst : Component, IRegistered
     /// <summary>0 throws straight up, 1 over the whole upper hemisphere.</summary>
     public float Spread = 0.8f;
 
+    private bool _loop;
+
     /// <summary>Starts again when done instead of ending.</summary>
-    public bool Loop;
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            WakeChanged();
+        }
+    }
+
+    private bool _destroyWhenDone = true;
 
     /// <summary>Destroys the object when a non-looping burst is over.</summary>
-    public bool DestroyWhenDone = true;
+    public bool DestroyWhenDone
+    {
+        get => _destroyWhenDone;
+        set
+        {
+            _destroyWhenDone = value;
+            WakeChanged();
+        }
+    }
 
     public uint Seed = 1;
 
+    // The age while the burst is not in the frame pass; the pass's clock holds it meanwhile.
     [NotCopied]
     private float _age;
 
@@ -46,24 +77,46 @@ public sealed class ParticleBurst : Component, IRegistered
     [NotCopied]
     private int _registrySlot = -1;
 
-    // The run's clock, kept so that the frame's step reads the burst alone and not its object.
-    [NotCopied]
-    private GameClock? _clock;
-
     int IRegistered.RegistrySlot
     {
         get => _registrySlot;
         set => _registrySlot = value;
     }
 
-    public float Age => _age;
+    public float Age => AgeRef;
 
-    public bool Finished => !Loop && _age >= Lifetime;
+    /// <summary>Times the burst has started over, which picks its particles' paths.</summary>
+    internal uint Cycle => _cycle;
+
+    public bool Finished => !Loop && AgeRef >= Lifetime;
+
+    float IClockedFrameHook.ParkedClock
+    {
+        get => _age;
+        set => _age = value;
+    }
+
+    // Past its lifetime a burst that neither loops nor ends its object only grows older: the pass need not call it.
+    float IClockedFrameHook.WakeAt => (_loop && _lifetime > 0) || _destroyWhenDone ? _lifetime : float.PositiveInfinity;
+
+    private ref float AgeRef
+    {
+        get
+        {
+            var frames = SceneObject.World.Hooks(HookKind.Frame);
+            if (frames.TryClockSlot(this, out var slot))
+            {
+                return ref frames.ClockAt(slot).Time;
+            }
+
+            return ref _age;
+        }
+    }
 
     /// <summary>Starts the burst again from its object's current position.</summary>
     public void Restart()
     {
-        _age = 0;
+        AgeRef = 0;
         _cycle++;
     }
 
@@ -72,7 +125,8 @@ public sealed class ParticleBurst : Component, IRegistered
     {
         position = default;
         size = 0;
-        if (index < 0 || index >= Count || Lifetime <= 0 || _age >= Lifetime)
+        var age = AgeRef;
+        if (index < 0 || index >= Count || Lifetime <= 0 || age >= Lifetime)
         {
             return false;
         }
@@ -82,8 +136,8 @@ public sealed class ParticleBurst : Component, IRegistered
         var tilt = ((h >> 16) & 0xFFFF) / 65536f * System.Math.Clamp(Spread, 0f, 1f) * MathF.PI * 0.5f;
         var direction = new Vector3(MathF.Sin(tilt) * MathF.Sin(azimuth), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Cos(azimuth));
         var speed = Speed * (0.6f + 0.4f * ((h >> 8) & 0xFF) / 255f);
-        position = Transform.Position + direction * (speed * _age) + Gravity * (0.5f * _age * _age);
-        size = Size * (1f - _age / Lifetime);
+        position = Transform.Position + direction * (speed * age) + Gravity * (0.5f * age * age);
+        size = Size * (1f - age / Lifetime);
         return size > 0;
     }
 
@@ -91,22 +145,31 @@ public sealed class ParticleBurst : Component, IRegistered
 
     protected internal override void OnDisabled() => Run.System<RenderRegistry>().Remove(this);
 
+    /// <summary>Called by the frame pass, which has added this frame's time to the age already, once it is due.</summary>
     protected internal override void OnFrame()
     {
-        _age += (_clock ??= Run.Clock).FrameTime;
-        if (_age < Lifetime)
+        ref var age = ref AgeRef;
+        if (age < Lifetime)
         {
             return;
         }
 
         if (Loop && Lifetime > 0)
         {
-            _age %= Lifetime;
+            age %= Lifetime;
             _cycle++;
         }
         else if (DestroyWhenDone)
         {
             Run.Destroy(SceneObject);
+        }
+    }
+
+    private void WakeChanged()
+    {
+        if (SceneObject is not null)
+        {
+            SceneObject.World.Hooks(HookKind.Frame).SetWakeAt(this, ((IClockedFrameHook)this).WakeAt);
         }
     }
 

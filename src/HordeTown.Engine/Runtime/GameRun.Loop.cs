@@ -124,23 +124,44 @@ public sealed partial class GameRun
             // Half way there a component has come in, and the objects its hook reads next can follow: its
             // partner, and its scene object, through which it finds the run. The cursors run over live
             // slots, so a list with many paused components still loads what is called.
+            // Components that count time keep their clocks in the list: their own memory is loaded only when due.
             var first = list.NextLive(0, count);
             var soon = Skip(list, first, HintAhead / 2, count);
             var ahead = Skip(list, soon, HintAhead / 2, count);
+            var clocks = list.HasClocks;
+            var frameTime = clocks ? Clock.FrameTime : 0f;
             for (var i = first; i < count; i = list.NextLive(i + 1, count))
             {
                 if (ahead < count)
                 {
-                    CacheHint.Load(list[ahead], HintLines);
+                    if (!clocks || !list.IsClocked(ahead))
+                    {
+                        CacheHint.Load(list[ahead], HintLines);
+                    }
+
                     ahead = list.NextLive(ahead + 1, count);
                 }
 
                 if (soon < count)
                 {
-                    var near = list[soon];
-                    CacheHint.Load(near?.HookPartner, 2);
-                    CacheHint.Load(near?.SceneObject);
+                    if (!clocks || !list.IsClocked(soon))
+                    {
+                        var near = list[soon];
+                        CacheHint.Load(near?.HookPartner, 2);
+                        CacheHint.Load(near?.SceneObject);
+                    }
+
                     soon = list.NextLive(soon + 1, count);
+                }
+
+                if (clocks && list.IsClocked(i))
+                {
+                    ref var clock = ref list.ClockAt(i);
+                    clock.Time += frameTime;
+                    if (clock.Time < clock.WakeAt)
+                    {
+                        continue;
+                    }
                 }
 
                 var c = list[i];

@@ -8,7 +8,8 @@ namespace HordeTown.Engine.Scene;
 /// a quarter of the list: until then a pass steps over them for less than closing them costs, as a big
 /// crowd's effects switch components on and off every frame.
 /// A component may also pause in the list: it keeps its place but the pass skips it, reading one bit
-/// for it rather than the component, until it is resumed.
+/// for it rather than the component, until it is resumed. The frame list also keeps the clocks of
+/// components that count time (<see cref="IClockedFrameHook"/>), slot by slot.
 /// </summary>
 internal sealed class HookList
 {
@@ -17,6 +18,11 @@ internal sealed class HookList
 
     // Set while the slot holds a component that is not paused.
     private readonly SlotBits _live = new();
+
+    // Set while the slot's component has its clock here.
+    private readonly SlotBits _clocked = new();
+    private HookClock[] _clocks = [];
+    private int _clockedCount;
     private int _holes;
     private int _iterating;
 
@@ -26,16 +32,46 @@ internal sealed class HookList
 
     public Component? this[int index] => _items[index];
 
+    /// <summary>Some slot holds a component whose clock is kept here.</summary>
+    public bool HasClocks => _clockedCount > 0;
+
+    /// <summary>The slot's component counts its time on <see cref="ClockAt"/>.</summary>
+    public bool IsClocked(int slot) => _clocked[slot];
+
+    public ref HookClock ClockAt(int slot) => ref _clocks[slot];
+
+    /// <summary>The slot of a component whose clock this list keeps; false when it keeps none for it.</summary>
+    public bool TryClockSlot(Component component, out int slot)
+    {
+        slot = component.Lifecycle.Slots[(int)_kind];
+        return slot >= 0 && _clocked[slot];
+    }
+
+    /// <summary>A clocked component's wake time changed; nothing when it is not here.</summary>
+    public void SetWakeAt(Component component, float wakeAt)
+    {
+        if (TryClockSlot(component, out var slot))
+        {
+            _clocks[slot].WakeAt = wakeAt;
+        }
+    }
+
     public void Add(Component component)
     {
         if (Count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
             _live.EnsureSlots(_items.Length);
+            _clocked.EnsureSlots(_items.Length);
         }
 
         component.Lifecycle.Slots[(int)_kind] = Count;
         _live.Set(Count, true);
+        if (_kind == HookKind.Frame && component is IClockedFrameHook clocked)
+        {
+            TakeClock(Count, clocked);
+        }
+
         _items[Count++] = component;
     }
 
@@ -48,6 +84,7 @@ internal sealed class HookList
         }
 
         component.Lifecycle.Slots[(int)_kind] = -1;
+        GiveBackClock(slot, component);
         _items[slot] = null;
         _live.Set(slot, false);
         _holes++;
@@ -102,6 +139,7 @@ internal sealed class HookList
             if (_items[i] is { } c)
             {
                 c.Lifecycle.Slots[(int)_kind] = -1;
+                GiveBackClock(i, c);
             }
         }
 
@@ -127,13 +165,45 @@ internal sealed class HookList
             c.Lifecycle.Slots[(int)_kind] = write;
             _items[write] = c;
             _live.Set(write, _live[read]);
+            if (_clocked[read])
+            {
+                _clocks[write] = _clocks[read];
+            }
+
+            _clocked.Set(write, _clocked[read]);
             write++;
         }
 
         Array.Clear(_items, write, Count - write);
         _live.ClearRange(write, Count);
+        _clocked.ClearRange(write, Count);
 
         Count = write;
         _holes = 0;
+    }
+
+    private void TakeClock(int slot, IClockedFrameHook clocked)
+    {
+        if (_clocks.Length < _items.Length)
+        {
+            Array.Resize(ref _clocks, _items.Length);
+        }
+
+        _clocks[slot] = new HookClock { Time = clocked.ParkedClock, WakeAt = clocked.WakeAt };
+        _clocked.Set(slot, true);
+        _clockedCount++;
+    }
+
+    private void GiveBackClock(int slot, Component component)
+    {
+        if (!_clocked[slot])
+        {
+            return;
+        }
+
+        ((IClockedFrameHook)component).ParkedClock = _clocks[slot].Time;
+        _clocks[slot] = default;
+        _clocked.Set(slot, false);
+        _clockedCount--;
     }
 }
