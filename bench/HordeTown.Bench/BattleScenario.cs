@@ -4,6 +4,7 @@ using HordeTown.Engine.Runtime;
 using HordeTown.Game;
 using HordeTown.Game.Battle;
 using HordeTown.Game.Civilians;
+using HordeTown.Game.Content;
 using HordeTown.Game.Localization;
 using HordeTown.Game.Rivals;
 using HordeTown.Game.Units;
@@ -46,7 +47,7 @@ public sealed class BattleScenario(bool civilians = true) : IBenchScenario
         _run = BenchRun.Create(seed, Path.Combine(AppContext.BaseDirectory, "assets"));
         _run.Local<LanguageSettings>().SystemCulture = CultureInfo.InvariantCulture;
         _run.Prefs.SetInt(SaveKeys.Level, Level);
-        GameContent.Register(_run);
+        GameContent.Register(_run, ContentFor(units));
         _run.LoadSceneNow(GameNames.GameScene);
 
         // Set before the first frame, where the scene's own values would be: every horde an eighth of N.
@@ -81,6 +82,23 @@ public sealed class BattleScenario(bool civilians = true) : IBenchScenario
     }
 
     public void Step() => BenchRun.StepOnce(_run!);
+
+    /// <summary>
+    /// The shipped content with copies made ahead for a fight of N, as a level would size them from its own
+    /// hordes: each kind's share of the first members, the first kind's bites, a flee point per fright. A run
+    /// much longer than the bench's outgrows them and makes copies as a fight without spares does.
+    /// </summary>
+    private static ContentSettings ContentFor(int units)
+    {
+        var shipped = ContentSettings.Default;
+        var room = shipped.Battle.Room with
+        {
+            SpareZombiesOfEachKind = units / 4 + 64,
+            SpareBittenZombies = units / 2,
+            SpareFleePoints = units * 3 / 5,
+        };
+        return shipped with { Battle = shipped.Battle with { Room = room } };
+    }
 
     public void AfterStep(int index)
     {

@@ -387,6 +387,9 @@ public sealed partial class Animator : Component
         return _behaviours[state.Index] = list.ToArray();
     }
 
+    /// <summary>A spare gets its parameter array now, which it refills from the defaults as it binds once taken.</summary>
+    internal override void MadeAsSpare() => _values = Controller?.CreateValues(_values) ?? [];
+
     /// <summary>Makes the per-animator state match <see cref="Controller"/>; cheap when it already does.</summary>
     private void Bind()
     {

@@ -71,6 +71,14 @@ public abstract class Component
         Routines = null;
     }
 
+    /// <summary>
+    /// Made as a spare copy, its fields copied in: a buffer it would make as it starts (and keep when made
+    /// again) may be made now. No hook has run and none will until the copy is taken.
+    /// </summary>
+    internal virtual void MadeAsSpare()
+    {
+    }
+
     /// <summary>Tells this component's routines that it is gone; they end at their next pass.</summary>
     internal void EndRoutines()
     {

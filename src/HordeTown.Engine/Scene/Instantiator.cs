@@ -31,6 +31,85 @@ internal static class Instantiator
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> spares of a template for <paramref name="world"/>: whole copies with every
+    /// field copied in, as a destroyed copy would wait, but never alive, never registered and never woken, so
+    /// nothing of the run sees them until an instantiation takes one. None are made of a template whose copies
+    /// cannot be made again from a kept one.
+    /// </summary>
+    public static void MakeSpares(SceneObject source, SceneWorld world, int count)
+    {
+        if (count <= 0 || !source.IsAlive)
+        {
+            return;
+        }
+
+        var scratch = Rent();
+        try
+        {
+            var room = world.SparesOf(source) + count;
+            for (var n = 0; n < count; n++)
+            {
+                var spare = MakeSpare(source, world, scratch);
+                scratch.Clear();
+                if (!world.KeepSpare(source, spare, room))
+                {
+                    return;
+                }
+            }
+        }
+        finally
+        {
+            scratch.Clear();
+            _spare!.Push(scratch);
+        }
+    }
+
+    private static SceneObject MakeSpare(SceneObject source, SceneWorld world, Scratch scratch)
+    {
+        var sources = scratch.Sources;
+        Collect(source, sources);
+        var map = scratch.Map;
+        var copies = scratch.Copies;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var src = sources[i];
+            var copy = SceneObject.Spare(world, src.Name, i == 0 ? src.World.ComponentRoomOf(src) : src.Components.Count, src.Transform.ChildRoom);
+            copies.Add(copy);
+            map[src] = copy;
+            map[src.Transform] = copy.Transform;
+            if (i > 0)
+            {
+                ((Transform)map[src.Transform.Parent!]).AttachChildSilently(copy.Transform);
+            }
+        }
+
+        var pairs = scratch.Pairs;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            foreach (var srcComponent in sources[i].Components)
+            {
+                if (!srcComponent.IsRemoved)
+                {
+                    var dst = (Component)Activator.CreateInstance(srcComponent.GetType())!;
+                    dst.SceneObject = copies[i];
+                    map[srcComponent] = dst;
+                    pairs.Add((srcComponent, dst));
+                }
+            }
+        }
+
+        // Copied in now, so what a copy owns (its material) is made here rather than when it is taken.
+        foreach (var (src, dst) in pairs)
+        {
+            FieldCopy.Of(src.GetType()).Copy(src, dst, map);
+            dst.SceneObject.AttachComponentQuiet(dst);
+            dst.MadeAsSpare();
+        }
+
+        return copies[0];
+    }
+
     private static Scratch Rent()
     {
         _spare ??= new Stack<Scratch>();
@@ -49,7 +128,8 @@ internal static class Instantiator
         {
             var src = sources[i];
             var recycles = i == 0 && src.World.RecyclesCopiesOf(src);
-            var copy = recycles ? Reborn(world, src, scratch) : i > 0 && scratch.ReusedObjects.Count > 0 ? RebornChild(scratch, i, src) : null;
+            var copy = i == 0 && (recycles || world.HasSpares(src)) ? Reborn(world, src, scratch, recycles)
+                : i > 0 && scratch.ReusedObjects.Count > 0 ? RebornChild(scratch, i, src) : null;
             copy ??= new SceneObject(world, src.Name, i == 0 ? src.World.ComponentRoomOf(src) : src.Components.Count, src.Transform.ChildRoom);
             if (recycles)
             {
@@ -127,16 +207,17 @@ internal static class Instantiator
     }
 
     /// <summary>
-    /// A kept copy of a recycling template, brought back as a just-made object; null when none is kept. Its
+    /// A kept copy of the template (a destroyed one of a recycling template, or a spare), brought back as a
+    /// just-made object; null when none is kept. Its
     /// objects are noted in the template's order, each to be made again in turn in its place.
     /// </summary>
-    private static SceneObject? Reborn(SceneWorld world, SceneObject source, Scratch scratch)
+    private static SceneObject? Reborn(SceneWorld world, SceneObject source, Scratch scratch, bool recycles)
     {
         var copy = world.TakeRecycled(source);
         if (copy is not null)
         {
             Collect(copy, scratch.ReusedObjects);
-            copy.Reborn(source.Name, scratch.Reused, isRoot: true);
+            copy.Reborn(source.Name, scratch.Reused, recyclingCopy: recycles);
         }
 
         return copy;
@@ -146,7 +227,7 @@ internal static class Instantiator
     private static SceneObject RebornChild(Scratch scratch, int index, SceneObject source)
     {
         var copy = scratch.ReusedObjects[index];
-        copy.Reborn(source.Name, scratch.Reused, isRoot: false);
+        copy.Reborn(source.Name, scratch.Reused, recyclingCopy: false);
         return copy;
     }
 

@@ -37,6 +37,23 @@ public sealed class SceneObject
         Id = world.Register(this);
     }
 
+    /// <summary>
+    /// A spare: made ahead of need and never alive until an instantiation brings it in as a recycled copy
+    /// is brought in. It has no id and no place in scene order yet, but its own node for that place.
+    /// </summary>
+    private SceneObject(SceneWorld world, string name, int components, int children, LinkedListNode<SceneObject>? _)
+    {
+        _components = new List<Component>(components);
+        World = world;
+        Name = name;
+        Transform = new Transform(this, children);
+        SceneNode = new LinkedListNode<SceneObject>(this);
+        _lifeAndDeath = Dead;
+    }
+
+    internal static SceneObject Spare(SceneWorld world, string name, int components, int children) =>
+        new(world, name, components, children, null);
+
     public string Name { get; set; }
 
     public Transform Transform { get; }
@@ -274,16 +291,18 @@ public sealed class SceneObject
     }
 
     /// <summary>
-    /// Brings a recycled copy (or one of its objects) back as a just-made object: alive in a new life, no tag, active, no components
+    /// Brings a recycled copy or a spare (or one of its objects) back as a just-made object: alive in a new life, no tag, active, no components
     /// (its old ones go to <paramref name="oldComponents"/> to be made again), placed nowhere, and last in
     /// scene order with a fresh id, as the constructor leaves a new one.
     /// </summary>
-    internal void Reborn(string name, List<Component> oldComponents, bool isRoot)
+    internal void Reborn(string name, List<Component> oldComponents, bool recyclingCopy)
     {
+        // A spare's first life is its life 0, as a new object's is: no one can have seen it before.
+        var life = Id == 0 ? 0 : Life + 1;
         oldComponents.AddRange(_components);
         _components.Clear();
         ComponentsVersion = 0;
-        _lifeAndDeath = ((Life + 1) << LifeShift) | (isRoot ? RecyclingCopy : 0);
+        _lifeAndDeath = (life << LifeShift) | (recyclingCopy ? RecyclingCopy : 0);
         DestroyPending = false;
         SurvivesSceneLoad = false;
         _tag = Tags.Untagged;
@@ -293,7 +312,12 @@ public sealed class SceneObject
         Transform.ResetForReuse();
         var oldId = Id;
         Id = World.Register(this);
-        World.NoteRebirth(this, oldId);
+
+        // A spare never had an id, so no reader can hold one of its.
+        if (oldId != 0)
+        {
+            World.NoteRebirth(this, oldId);
+        }
     }
 
     internal void OnParentChanged() => RefreshActiveInHierarchy();

@@ -176,6 +176,7 @@ internal sealed partial class SceneWorld
         }
 
         _recycled.Clear();
+        _spares.Clear();
         _destroyQueue.RemoveAll(o => !o.Target.IsAlive);
         _delayed.RemoveAll(d => !d.Target.IsAlive);
         _startQueue.RemoveAll(c => !c.IsAlive);

@@ -8,6 +8,10 @@ internal sealed partial class SceneWorld
     // Destroyed copies of templates that recycle them, by the template root they were copied from.
     private readonly Dictionary<SceneObject, Stack<SceneObject>> _recycled = new(ReferenceEqualityComparer.Instance);
 
+    // Copies made ahead and never alive, by template root: taken once no destroyed copy is kept, in the order
+    // made, so copies taken one after another lie one after another in memory.
+    private readonly Dictionary<SceneObject, Queue<SceneObject>> _spares = new(ReferenceEqualityComparer.Instance);
+
     // Of the template world: the roots whose copies are recycled.
     private readonly HashSet<SceneObject> _recyclingRoots = new(ReferenceEqualityComparer.Instance);
 
@@ -61,16 +65,57 @@ internal sealed partial class SceneWorld
     }
 
     /// <summary>
-    /// A destroyed copy of <paramref name="source"/> to make the next copy from, if one is kept that still has
-    /// the template's shape (the template may have been edited since).
+    /// A destroyed copy of <paramref name="source"/> to make the next copy from, or else a spare, if one is kept
+    /// that still has the template's shape (the template may have been edited since).
     /// </summary>
     public SceneObject? TakeRecycled(SceneObject source)
     {
-        if (!_recycled.TryGetValue(source, out var kept))
+        var copy = _recycled.TryGetValue(source, out var kept) ? TakeShaped(kept, source) : null;
+        if (copy is not null || !_spares.TryGetValue(source, out var spares))
         {
-            return null;
+            return copy;
         }
 
+        while (spares.TryDequeue(out var spare))
+        {
+            if (ShapedAsSource(spare, source))
+            {
+                return spare;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>How many spares of <paramref name="source"/> wait to be taken.</summary>
+    public int SparesOf(SceneObject source) => _spares.TryGetValue(source, out var spares) ? spares.Count : 0;
+
+    public bool HasSpares(SceneObject source) => _spares.Count > 0 && SparesOf(source) > 0;
+
+    /// <summary>
+    /// Keeps a spare just made of <paramref name="source"/> (see <see cref="Instantiator.MakeSpares"/>); false,
+    /// keeping none, when its copies cannot be made again from a kept one.
+    /// </summary>
+    public bool KeepSpare(SceneObject source, SceneObject spare, int room)
+    {
+        if (!ShapedAsSource(spare, source))
+        {
+            return false;
+        }
+
+        if (!_spares.TryGetValue(source, out var spares))
+        {
+            spares = new Queue<SceneObject>(room);
+            _spares.Add(source, spares);
+        }
+
+        spares.EnsureCapacity(room);
+        spares.Enqueue(spare);
+        return true;
+    }
+
+    private static SceneObject? TakeShaped(Stack<SceneObject> kept, SceneObject source)
+    {
         while (kept.TryPop(out var copy))
         {
             if (ShapedAsSource(copy, source))

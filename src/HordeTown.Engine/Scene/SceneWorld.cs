@@ -48,17 +48,22 @@ internal sealed partial class SceneWorld
     public long Register(SceneObject obj)
     {
         var id = _nextId++;
-        if (_spareNodes.TryPop(out var node))
+        if (obj.SceneNode is { List: null } own)
+        {
+            // A spare brings the node it was made with.
+            _objects.AddLast(own);
+        }
+        else if (_spareNodes.TryPop(out var node))
         {
             node.Value = obj;
             _objects.AddLast(node);
+            obj.SceneNode = node;
         }
         else
         {
-            node = _objects.AddLast(obj);
+            obj.SceneNode = _objects.AddLast(obj);
         }
 
-        obj.SceneNode = node;
         if (obj.Tag != Tags.Untagged && obj.ActiveInHierarchy)
         {
             _tags.Add(obj, obj.Tag);

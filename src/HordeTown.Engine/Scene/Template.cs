@@ -41,6 +41,18 @@ public sealed class Template
         set => Root.World.SetComponentRoom(Root, value);
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> copies ahead for the loaded scene, so that a fight growing faster than its
+    /// copies die makes them without making garbage. A spare is nothing in the scene until an instantiation
+    /// takes it, when no destroyed copy is kept, exactly as a destroyed copy is taken (see
+    /// <see cref="RecycleCopies"/>), in its first life; a scene load lets them go. A template whose copies
+    /// cannot be made again from a kept one (see <see cref="IReusedComponent"/>) keeps none.
+    /// </summary>
+    public void MakeSpares(int count) => Instantiator.MakeSpares(Root, Root.World.Run.World, count);
+
+    /// <summary>How many spares made by <see cref="MakeSpares"/> are still waiting.</summary>
+    public int Spares => Root.World.Run.World.SparesOf(Root);
+
     public T? GetComponent<T>() where T : class => Root.GetComponent<T>();
 
     public override string ToString() => $"Template({Name})";

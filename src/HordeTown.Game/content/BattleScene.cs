@@ -40,6 +40,7 @@ public static class BattleScene
         manager.zombieColor = HordePalette.RivalTextures();
         manager.zombieCountLevel = [.. settings.RivalBaseCounts];
         manager.zombieObj = ZombieKinds.Load(run, content.Zombies.Kinds);
+        MakeSpares(run, settings.Room, manager.zombieObj);
         manager.btnRecoverCD = settings.RecoverCooldown;
         manager.btnAddZombieCD = settings.AddZombieCooldown;
 
@@ -62,6 +63,28 @@ public static class BattleScene
         run.System<ImmediateGuiList>().Reserve(room.GuiDraws);
         run.System<RenderRegistry>().ReserveBursts(room.ParticleBursts);
         run.System<RenderRegistry>().ReserveRenderers(room.MeshRenderers);
+    }
+
+    /// <summary>
+    /// Copies a fight makes faster than its dead come back, made with the scene rather than in mid-fight. The
+    /// kinds take turns, as hordes draw them, so members made one after another lie near each other in memory.
+    /// </summary>
+    private static void MakeSpares(GameRun run, FightRoom room, Template[] kinds)
+    {
+        for (var made = 0; made < room.SpareZombiesOfEachKind; made++)
+        {
+            foreach (var kind in kinds)
+            {
+                kind.MakeSpares(1);
+            }
+        }
+
+        if (kinds.Length > 0)
+        {
+            kinds[0].MakeSpares(room.SpareBittenZombies);
+        }
+
+        run.Resources.Load<Template>(GameNames.PeoplePointPath)?.MakeSpares(room.SpareFleePoints);
     }
 
     private static SceneObject PlayerLeader(GameRun run, BattleSettings settings, Vector3 start)

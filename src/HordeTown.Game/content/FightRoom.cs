@@ -25,4 +25,13 @@ public sealed record FightRoom
 
     /// <summary>Mesh renderers drawn at once (a zombie's body and what it wears, props, effects).</summary>
     public int MeshRenderers { get; init; } = 32768;
+
+    /// <summary>Zombies of each kind made ahead, for the hordes' first members and the recruits after them.</summary>
+    public int SpareZombiesOfEachKind { get; init; } = 16;
+
+    /// <summary>More of the first kind made ahead: every bitten civilian becomes one.</summary>
+    public int SpareBittenZombies { get; init; } = 32;
+
+    /// <summary>Flee points made ahead, one for each fright while none has gone back.</summary>
+    public int SpareFleePoints { get; init; } = 32;
 }

@@ -9,7 +9,7 @@ namespace HordeTown.Engine.Tests.Scene;
 /// Copies of a recycling template are made again from destroyed ones: each must come back exactly as a
 /// new copy would, and nothing that held the old life may take the new one for it.
 /// </summary>
-public class RecyclingTests
+public partial class RecyclingTests
 {
     [Fact]
     public void A_destroyed_copy_comes_back_as_a_new_copy_would_last_in_scene_order_and_started_over()
@@ -184,16 +184,23 @@ public class RecyclingTests
         t.Step();
 
         Assert.Same(used, recycled);
-        var (freshObjects, recycledObjects) = (Hierarchy(fresh), Hierarchy(recycled));
-        Assert.Equal(freshObjects.Select(o => o.Name), recycledObjects.Select(o => o.Name));
-        foreach (var (a, b) in freshObjects.Zip(recycledObjects))
+        AssertSameHierarchyState(fresh, recycled);
+    }
+
+    /// <summary>Every object of the two copies, in order, holds the same engine state, its transform and components too.</summary>
+    private static void AssertSameHierarchyState(SceneObject fresh, SceneObject other)
+    {
+        var (freshObjects, otherObjects) = (Hierarchy(fresh), Hierarchy(other));
+        Assert.Equal(freshObjects.Select(o => o.Name), otherObjects.Select(o => o.Name));
+        foreach (var (a, b) in freshObjects.Zip(otherObjects))
         {
             AssertSameState(a, b, "Id", "_lifeAndDeath", "<SceneNode>k__BackingField");
             AssertSameState(a.Transform, b.Transform);
             Assert.Equal(a.Components.Select(c => c.GetType()), b.Components.Select(c => c.GetType()));
             foreach (var (ca, cb) in a.Components.Zip(b.Components))
             {
-                AssertSameState(ca, cb);
+                // Places in a system's lists are each component's own, as its places in the hook lists are.
+                AssertSameState(ca, cb, "_registrySlot", "SystemSlot");
             }
         }
     }

@@ -41,6 +41,9 @@ public static class TableRules
             ("GUI draws", room.GuiDraws),
             ("particle bursts", room.ParticleBursts),
             ("mesh renderers", room.MeshRenderers),
+            ("spare zombies of each kind", room.SpareZombiesOfEachKind),
+            ("spare bitten zombies", room.SpareBittenZombies),
+            ("spare flee points", room.SpareFleePoints),
         ];
         foreach (var (name, count) in sizes)
         {

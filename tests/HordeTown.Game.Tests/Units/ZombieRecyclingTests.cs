@@ -33,6 +33,7 @@ public sealed class ZombieRecyclingTests
             }
 
             var old = used.SceneObject;
+            var lived = old.Life;
             battle.Run.Destroy(old);
             battle.Step();
 
@@ -44,7 +45,7 @@ public sealed class ZombieRecyclingTests
             template.RecycleCopies = true;
 
             Assert.Same(old, again);
-            Assert.Equal(1, again.Life);
+            Assert.Equal(lived + 1, again.Life);
             Assert.Equal(0, fresh.Life);
             Assert.Equal([], CopyComparison.Differences(fresh, again));
             Assert.Equal(
@@ -69,9 +70,41 @@ public sealed class ZombieRecyclingTests
             }
         });
 
+        PlayAlike(recycling, fresh);
+
+        Assert.Contains(recycling.Run.AllObjects, o => o.CompareTag(GameTags.Zombie) && o.Life > 0);
+        Assert.DoesNotContain(fresh.Run.AllObjects, o => o.Life > 0 && o.CompareTag(GameTags.Zombie));
+        Assert.Equal(BattleSummary.Write(fresh.Run), BattleSummary.Write(recycling.Run));
+        Assert.Empty(recycling.Errors);
+    }
+
+    [Fact]
+    public void A_battle_that_takes_its_zombies_and_flee_points_from_spares_runs_exactly_as_one_that_makes_them_new()
+    {
+        static ContentSettings WithSpares(int spares)
+        {
+            var shipped = ContentSettings.Default;
+            var room = shipped.Battle.Room with { SpareZombiesOfEachKind = spares, SpareBittenZombies = spares, SpareFleePoints = spares };
+            return shipped with { Battle = shipped.Battle with { Room = room } };
+        }
+
+        using var spared = new BattleRun(level: 7, seed: 5, content: WithSpares(200));
+        using var plain = new BattleRun(level: 7, seed: 5, content: WithSpares(0));
+        PlayAlike(spared, plain);
+
+        Assert.InRange(spared.Template(ZombieKinds.PathOf(0)).Spares, 1, 399);
+        Assert.InRange(spared.Template(GameNames.PeoplePointPath).Spares, 1, 199);
+        Assert.Equal(Placements(plain), Placements(spared));
+        Assert.Equal(BattleSummary.Write(plain.Run), BattleSummary.Write(spared.Run));
+        Assert.Empty(spared.Errors);
+    }
+
+    /// <summary>The same frames and input for each battle in turn: a walk right, then the fight as it goes.</summary>
+    private static void PlayAlike(params BattleRun[] battles)
+    {
         for (var frame = 0; frame < 2000; frame++)
         {
-            foreach (var battle in new[] { recycling, fresh })
+            foreach (var battle in battles)
             {
                 if (frame == 0)
                 {
@@ -85,12 +118,11 @@ public sealed class ZombieRecyclingTests
                 battle.Step();
             }
         }
-
-        Assert.Contains(recycling.Run.AllObjects, o => o.CompareTag(GameTags.Zombie) && o.Life > 0);
-        Assert.DoesNotContain(fresh.Run.AllObjects, o => o.Life > 0 && o.CompareTag(GameTags.Zombie));
-        Assert.Equal(BattleSummary.Write(fresh.Run), BattleSummary.Write(recycling.Run));
-        Assert.Empty(recycling.Errors);
     }
+
+    /// <summary>Every active object in scene order, where it stands and how it is turned.</summary>
+    private static List<(string, Vector3, Quaternion)> Placements(BattleRun battle) =>
+        battle.Run.AllObjects.Where(o => o.ActiveInHierarchy).Select(o => (o.Name, o.Transform.Position, o.Transform.Rotation)).ToList();
 
     [Fact]
     public void A_shooter_whose_last_foe_is_gone_does_not_fire_at_the_zombie_made_again_from_it()
