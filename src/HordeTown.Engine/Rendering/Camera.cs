@@ -81,19 +81,72 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var rotation = SafeRotation(Transform.Rotation);
+        ref readonly var axes = ref AxesOf(Transform.Rotation);
         var offset = world - Transform.Position;
-        var x = Vector3.Dot(offset, Vector3.Transform(Vector3.UnitX, rotation));
-        var y = Vector3.Dot(offset, Vector3.Transform(Vector3.UnitY, rotation));
-        var z = Vector3.Dot(offset, Vector3.Transform(Vector3.UnitZ, rotation));
+        var x = Vector3.Dot(offset, axes.Right);
+        var y = Vector3.Dot(offset, axes.Up);
+        var z = Vector3.Dot(offset, axes.Forward);
         var width = Run.Screen.Width;
         var height = Run.Screen.Height;
-        var f = FocalScale();
+        var f = FocalScaleKept();
         var depth = MathF.Abs(z) < 1e-6f ? (z < 0 ? -1e-6f : 1e-6f) : z;
         var ndcX = f / Aspect * x / depth;
         var ndcY = f * y / depth;
         return new Vector3((ndcX + 1f) * 0.5f * width, (ndcY + 1f) * 0.5f * height, z);
     }
+
+    // A crowd's health bars project hundreds of points a frame through a camera that stands still meanwhile:
+    // the axes of the last rotation and the scale of the last field of view are kept, matched bit for bit.
+    [NotCopied]
+    private Axes _axes;
+
+    [NotCopied]
+    private Quaternion _axesOf;
+
+    [NotCopied]
+    private bool _axesKept;
+
+    [NotCopied]
+    private float _focal;
+
+    [NotCopied]
+    private float _focalOf;
+
+    [NotCopied]
+    private bool _focalKept;
+
+    private ref readonly Axes AxesOf(Quaternion rotation)
+    {
+        if (!_axesKept || !SameBits(rotation, _axesOf))
+        {
+            var safe = SafeRotation(rotation);
+            _axes = new Axes(Vector3.Transform(Vector3.UnitX, safe), Vector3.Transform(Vector3.UnitY, safe), Vector3.Transform(Vector3.UnitZ, safe));
+            _axesOf = rotation;
+            _axesKept = true;
+        }
+
+        return ref _axes;
+    }
+
+    private float FocalScaleKept()
+    {
+        if (!_focalKept || BitConverter.SingleToInt32Bits(FieldOfView) != BitConverter.SingleToInt32Bits(_focalOf))
+        {
+            _focal = FocalScale();
+            _focalOf = FieldOfView;
+            _focalKept = true;
+        }
+
+        return _focal;
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private readonly record struct Axes(Vector3 Right, Vector3 Up, Vector3 Forward);
 
     private float FocalScale()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using HordeTown.Engine.Diagnostics;
 using HordeTown.Engine.Host;
 using HordeTown.Engine.Input;
@@ -21,6 +22,7 @@ public sealed partial class GameRun : IDisposable
     private static readonly AsyncLocal<GameRun?> CurrentRun = new();
 
     private readonly Dictionary<Type, RunSystem> _systems = new();
+    private RunSystem?[] _systemSlots = [];
     private readonly Dictionary<Type, object> _locals = new();
     private RunSystem[] _systemOrder = [];
     private readonly bool _rethrow;
@@ -93,20 +95,47 @@ public sealed partial class GameRun : IDisposable
     /// <summary>The run-wide service of type <typeparamref name="T"/>, created on first use.</summary>
     public T System<T>() where T : RunSystem
     {
-        if (_systems.TryGetValue(typeof(T), out var existing))
+        // Components ask for their systems thousands of times a frame: a slot per system type answers
+        // without hashing the type.
+        var slot = SystemSlot<T>.Index;
+        var known = _systemSlots;
+        if ((uint)slot < (uint)known.Length && known[slot] is { } existing)
         {
-            return (T)existing;
+            return Unsafe.As<T>(existing);
         }
 
-        var made = (T)Activator.CreateInstance(typeof(T), this)!;
-        _systems[typeof(T)] = made;
-
-        // A stable sort: unlisted systems keep the order they were first used in.
-        _systemOrder = [.. _systemOrder.Append(made).OrderBy(s => RunSystemOrder.Rank(s.GetType()))];
-        return made;
+        return MakeSystem<T>(slot);
     }
 
     public bool HasSystem<T>() where T : RunSystem => _systems.ContainsKey(typeof(T));
+
+    private T MakeSystem<T>(int slot) where T : RunSystem
+    {
+        if (!_systems.TryGetValue(typeof(T), out var system))
+        {
+            system = (T)Activator.CreateInstance(typeof(T), this)!;
+            _systems[typeof(T)] = system;
+
+            // A stable sort: unlisted systems keep the order they were first used in.
+            _systemOrder = [.. _systemOrder.Append(system).OrderBy(s => RunSystemOrder.Rank(s.GetType()))];
+        }
+
+        if (slot >= _systemSlots.Length)
+        {
+            Array.Resize(ref _systemSlots, global::System.Math.Max(slot + 1, _systemSlots.Length * 2));
+        }
+
+        _systemSlots[slot] = system;
+        return (T)system;
+    }
+
+    // Numbers the system types of the process as they are first asked for; each run keeps its own systems by them.
+    private static int _systemTypes;
+
+    private static class SystemSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _systemTypes) - 1;
+    }
 
     /// <summary>The systems made so far, in the order the frame runs them.</summary>
     public IReadOnlyList<RunSystem> Systems => _systemOrder;

@@ -63,6 +63,33 @@ public class CameraProjectionTests
     }
 
     [Fact]
+    public void A_camera_that_turns_moves_and_zooms_between_projections_projects_as_a_new_one_placed_there()
+    {
+        using var t = new TestRun();
+        var moving = PlaceCamera(t.Run, Vector3.Zero, Vector3.UnitZ);
+        var point = new Vector3(1.5f, 2f, 9f);
+        (Vector3 At, Vector3 LookAt, float Fov)[] places =
+        [
+            (new Vector3(0, 0, 0), new Vector3(0, 0, 1), 60f),
+            (new Vector3(0, 0, 0), new Vector3(1, 0.2f, 1), 60f),
+            (new Vector3(3, 1, -2), new Vector3(1, 0.2f, 1), 60f),
+            (new Vector3(3, 1, -2), new Vector3(1, 0.2f, 1), 35f),
+            (new Vector3(3, 1, -2), new Vector3(-1, 0.5f, 4), 35f),
+            (new Vector3(3, 1, -2), new Vector3(-1, 0.5f, 4), 35f),
+        ];
+
+        foreach (var (at, lookAt, fov) in places)
+        {
+            moving.Transform.Position = at;
+            moving.Transform.Rotation = RotationMath.LookRotation(lookAt - at);
+            moving.FieldOfView = fov;
+            var fresh = PlaceCamera(t.Run, at, lookAt, fov);
+
+            Assert.Equal(fresh.WorldToScreenPoint(point), moving.WorldToScreenPoint(point));
+        }
+    }
+
+    [Fact]
     public void Points_behind_the_camera_have_negative_depth()
     {
         using var t = new TestRun();
