@@ -26,16 +26,65 @@ public sealed class CivilianGait : Component
     public people? person;
     public Animator? ani;
 
+    // The two bools as this gait last gave them to that animator, and the count of controller changes then.
+    // Only the gait writes them, so while the animator and its controller stay the same, giving a value again
+    // changes nothing and the animator (and its values) need not be reached. Copies start knowing nothing.
+    [NotCopied]
+    private Animator? _shownOn;
+
+    [NotCopied]
+    private int _shownAt;
+
+    [NotCopied]
+    private Shown _moving;
+
+    [NotCopied]
+    private Shown _flee;
+
+    private enum Shown : byte
+    {
+        Unknown,
+        No,
+        Yes,
+    }
+
     protected override void OnPhysicsStep()
     {
         var fleeing = person is not null && person.HasFleePointHeld();
-        if (agent is not null)
+        var animator = ani;
+        if (animator is not null && !(ReferenceEquals(animator, _shownOn) && _shownAt == Animator.ControllerChanges))
         {
-            agent.Speed = fleeing ? runSpeed : walkSpeed;
-            var v = agent.Velocity;
-            ani?.SetBool(MovingParam, (v.X * v.X) + (v.Z * v.Z) > StandingSpeed * StandingSpeed);
+            _shownOn = animator;
+            _shownAt = Animator.ControllerChanges;
+            _moving = Shown.Unknown;
+            _flee = Shown.Unknown;
         }
 
-        ani?.SetBool(FleeParam, fleeing);
+        if (agent is not null)
+        {
+            // The agent passes its speed on to the navigation system's table: the same speed again changes nothing there.
+            var speed = fleeing ? runSpeed : walkSpeed;
+            if (BitConverter.SingleToInt32Bits(agent.Speed) != BitConverter.SingleToInt32Bits(speed))
+            {
+                agent.Speed = speed;
+            }
+
+            var v = agent.Velocity;
+            Show(animator, MovingParam, ref _moving, (v.X * v.X) + (v.Z * v.Z) > StandingSpeed * StandingSpeed);
+        }
+
+        Show(animator, FleeParam, ref _flee, fleeing);
+    }
+
+    private static void Show(Animator? animator, string name, ref Shown shown, bool value)
+    {
+        var wanted = value ? Shown.Yes : Shown.No;
+        if (animator is null || shown == wanted)
+        {
+            return;
+        }
+
+        animator.SetBool(name, value);
+        shown = wanted;
     }
 }
