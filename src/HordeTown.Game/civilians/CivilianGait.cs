@@ -48,6 +48,9 @@ public sealed class CivilianGait : Component
         Yes,
     }
 
+    // The agent is what every step reaches (its speed and velocity): the hook pass loads it a few components ahead.
+    protected override object? HookPartner => agent;
+
     protected override void OnPhysicsStep()
     {
         var fleeing = person is not null && person.HasFleePointHeld();

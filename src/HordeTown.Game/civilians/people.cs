@@ -48,6 +48,13 @@ public sealed class people : Component
     [NotCopied]
     private SceneObject? _heldTargetObject;
 
+    [NotCopied]
+    private Transform? _transform;
+
+    // What the step reads first: the flee point's object while there is one (alive or not), else the civilian's
+    // own transform for the search. The hook pass loads it a few components ahead.
+    protected override object? HookPartner => (object?)_heldTargetObject ?? _transform;
+
     /// <summary>The flee point this civilian runs to or cowers at is still there.</summary>
     public bool HasFleePoint => target.ExistsInLife(_targetLife);
 
@@ -64,6 +71,8 @@ public sealed class people : Component
         // The last one found may have been destroyed since: that is no zombie.
         return closest.ExistsInLife(_closestLife) ? closest : null;
     }
+
+    protected override void OnEnabled() => _transform = Transform;
 
     protected override void OnBeforeFirstFrame()
     {
