@@ -85,6 +85,14 @@ public static class BattleScene
         }
 
         run.Resources.Load<Template>(GameNames.PeoplePointPath)?.MakeSpares(room.SpareFleePoints);
+        EffectPool.MakeSpares(run, GameNames.PeopleHitFxPath, room.SpareBiteSprays);
+        EffectPool.MakeSpares(run, GameNames.CorpseHitFxPath, room.SpareHitSprays);
+        EffectPool.MakeSpares(run, GameNames.CoinFxPath, room.SpareOtherEffects);
+        EffectPool.MakeSpares(run, GameNames.ZhishiPath, room.SpareOtherEffects);
+        foreach (var strike in kinds.Select(k => k.GetComponent<atk>()?.atkObj).OfType<Template>().Distinct())
+        {
+            EffectPool.MakeSpares(run, strike, strike.GetComponent<bullet>() is null ? room.SpareOtherEffects : room.SpareShots);
+        }
     }
 
     private static SceneObject PlayerLeader(GameRun run, BattleSettings settings, Vector3 start)

@@ -34,4 +34,16 @@ public sealed record FightRoom
 
     /// <summary>Flee points made ahead, one for each fright while none has gone back.</summary>
     public int SpareFleePoints { get; init; } = 32;
+
+    /// <summary>Bite sprays made ahead, for more bites in flight at once than ever before.</summary>
+    public int SpareBiteSprays { get; init; } = 16;
+
+    /// <summary>Hit sprays made ahead, for more falls in flight at once than ever before.</summary>
+    public int SpareHitSprays { get; init; } = 16;
+
+    /// <summary>Shots made ahead, for more in flight at once than ever before.</summary>
+    public int SpareShots { get; init; } = 16;
+
+    /// <summary>Of every other effect a fight shows (coins, downed markers, auras, glows, rings), made ahead.</summary>
+    public int SpareOtherEffects { get; init; } = 4;
 }

@@ -53,7 +53,44 @@ public sealed class EffectPool : Component
     /// </summary>
     public static void Reserve(GameRun run, int timedShows) => run.Local<Room>().TimedShows = Math.Max(0, timedShows);
 
-    protected override void OnCreated() => _timed.EnsureCapacity(Run.Local<Room>().TimedShows);
+    protected override void OnCreated()
+    {
+        // The lists that follow the copies made have room for the spares from the start.
+        var room = Run.Local<Room>();
+        _timed.EnsureCapacity(room.TimedShows);
+        var spares = 0;
+        foreach (var (template, count) in room.Spares)
+        {
+            FreeOf(template).EnsureCapacity(count);
+            spares += count;
+        }
+
+        if (spares > 0)
+        {
+            Transform.ReserveChildren((int)BitOperations.RoundUpToPowerOf2((uint)spares));
+        }
+    }
+
+    /// <summary>
+    /// Copies of the template at <paramref name="path"/> made ahead for the loaded scene (see
+    /// <see cref="Template.MakeSpares"/>), each with room for the pool's own component; nothing when the path
+    /// holds none.
+    /// </summary>
+    public static void MakeSpares(GameRun run, string path, int count)
+    {
+        if (run.Resources.Load<Template>(path) is { } template)
+        {
+            MakeSpares(run, template, count);
+        }
+    }
+
+    /// <summary>Copies of <paramref name="template"/> made ahead, each with room for the pool's own component.</summary>
+    public static void MakeSpares(GameRun run, Template template, int count)
+    {
+        template.ComponentRoom = template.Root.Components.Count + 1;
+        template.MakeSpares(count);
+        run.Local<Room>().Spares[template] = Math.Max(0, count);
+    }
 
     /// <summary>The template at <paramref name="path"/> shown at a place; null when the path holds none.</summary>
     public SceneObject? Show(string path, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -264,6 +301,9 @@ public sealed class EffectPool : Component
     private sealed class Room
     {
         public int TimedShows;
+
+        // Spares made of each template for the scene being built.
+        public readonly Dictionary<Template, int> Spares = new();
     }
 }
 

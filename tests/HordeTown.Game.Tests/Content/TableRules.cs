@@ -44,6 +44,10 @@ public static class TableRules
             ("spare zombies of each kind", room.SpareZombiesOfEachKind),
             ("spare bitten zombies", room.SpareBittenZombies),
             ("spare flee points", room.SpareFleePoints),
+            ("spare bite sprays", room.SpareBiteSprays),
+            ("spare hit sprays", room.SpareHitSprays),
+            ("spare shots", room.SpareShots),
+            ("spare other effects", room.SpareOtherEffects),
         ];
         foreach (var (name, count) in sizes)
         {

@@ -79,12 +79,21 @@ public sealed class ZombieRecyclingTests
     }
 
     [Fact]
-    public void A_battle_that_takes_its_zombies_and_flee_points_from_spares_runs_exactly_as_one_that_makes_them_new()
+    public void A_battle_that_takes_its_zombies_flee_points_and_effects_from_spares_runs_exactly_as_one_that_makes_them_new()
     {
         static ContentSettings WithSpares(int spares)
         {
             var shipped = ContentSettings.Default;
-            var room = shipped.Battle.Room with { SpareZombiesOfEachKind = spares, SpareBittenZombies = spares, SpareFleePoints = spares };
+            var room = shipped.Battle.Room with
+            {
+                SpareZombiesOfEachKind = spares,
+                SpareBittenZombies = spares,
+                SpareFleePoints = spares,
+                SpareBiteSprays = spares,
+                SpareHitSprays = spares,
+                SpareShots = spares,
+                SpareOtherEffects = spares,
+            };
             return shipped with { Battle = shipped.Battle with { Room = room } };
         }
 
@@ -94,6 +103,7 @@ public sealed class ZombieRecyclingTests
 
         Assert.InRange(spared.Template(ZombieKinds.PathOf(0)).Spares, 1, 399);
         Assert.InRange(spared.Template(GameNames.PeoplePointPath).Spares, 1, 199);
+        Assert.InRange(spared.Template(GameNames.CorpseHitFxPath).Spares, 1, 199);
         Assert.Equal(Placements(plain), Placements(spared));
         Assert.Equal(BattleSummary.Write(plain.Run), BattleSummary.Write(spared.Run));
         Assert.Empty(spared.Errors);
