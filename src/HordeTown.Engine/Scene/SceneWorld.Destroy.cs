@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace HordeTown.Engine.Scene;
 
 internal sealed partial class SceneWorld
@@ -5,7 +7,14 @@ internal sealed partial class SceneWorld
     // Each with the life it was asked for in: a recycled copy made again before its turn is not the one asked for.
     private readonly List<(SceneObject Target, int Life)> _destroyQueue = new();
     private readonly List<(Component Target, int Life)> _componentDestroyQueue = new();
-    private readonly List<(SceneObject Target, double Due)> _delayed = new();
+
+    // Timed destroys by due time, so a frame looks only at those that are due. An entry whose object has
+    // died meanwhile waits until its time too (it can never meet a living object again: a copy with a
+    // timed destroy still waiting is not recycled), unless a sweep lets the dead go first.
+    private readonly PriorityQueue<SceneObject, DestroyDue> _delayed = new();
+    private readonly List<(SceneObject Target, DestroyDue When)> _dueNow = new();
+    private long _delayedAsked;
+    private int _delayedAfterSweep;
 
     // One pair of scratch lists per nesting level: a destroy hook may destroy another object at once.
     private readonly List<(List<SceneObject> Doomed, List<Component> Components)> _scratch = new();
@@ -27,7 +36,7 @@ internal sealed partial class SceneWorld
     {
         if (obj.IsAlive)
         {
-            _delayed.Add((obj, due));
+            _delayed.Enqueue(obj, DestroyDue.Of(due, ++_delayedAsked));
         }
     }
 
@@ -42,26 +51,28 @@ internal sealed partial class SceneWorld
     /// <summary>End of frame: due delayed destroys join the queue, then the queue is carried out in order.</summary>
     public void FlushDestroys(double now)
     {
-        // One compaction pass: waiting entries keep their order, due ones are queued in list order.
-        var kept = 0;
-        for (var i = 0; i < _delayed.Count; i++)
+        SweepDeadDelayed();
+
+        // Those due now join the queue in the order they were asked for; the dead are let go.
+        while (_delayed.TryPeek(out var target, out var when) && now + 1e-9 >= when.Due)
         {
-            var entry = _delayed[i];
-            if (!entry.Target.IsAlive)
-            {
-                continue;
-            }
-
-            if (now + 1e-9 >= entry.Due)
-            {
-                DestroyDeferred(entry.Target);
-                continue;
-            }
-
-            _delayed[kept++] = entry;
+            _delayed.Dequeue();
+            _dueNow.Add((target, when));
         }
 
-        _delayed.RemoveRange(kept, _delayed.Count - kept);
+        if (_dueNow.Count > 0)
+        {
+            CollectionsMarshal.AsSpan(_dueNow).Sort(static (a, b) => a.When.Asked.CompareTo(b.When.Asked));
+            foreach (var (target, _) in _dueNow)
+            {
+                if (target.IsAlive)
+                {
+                    DestroyDeferred(target);
+                }
+            }
+
+            _dueNow.Clear();
+        }
 
         for (var i = 0; i < _componentDestroyQueue.Count; i++)
         {
@@ -178,7 +189,7 @@ internal sealed partial class SceneWorld
         _recycled.Clear();
         _spares.Clear();
         _destroyQueue.RemoveAll(o => !o.Target.IsAlive);
-        _delayed.RemoveAll(d => !d.Target.IsAlive);
+        KeepLivingDelayed();
         _startQueue.RemoveAll(c => !c.IsAlive);
     }
 
@@ -203,10 +214,43 @@ internal sealed partial class SceneWorld
         c.EndRoutines(); // they end at their next pass
     }
 
+    /// <summary>
+    /// Lets go of waiting timed destroys whose objects have died, once they are as many again as after the
+    /// last sweep. Only at the start of a flush: every object that died before has been destroyed whole by
+    /// then, so no recycling asks after its entries any more.
+    /// </summary>
+    private void SweepDeadDelayed()
+    {
+        if (_delayed.Count > (2 * _delayedAfterSweep) + 64)
+        {
+            KeepLivingDelayed();
+        }
+    }
+
+    private void KeepLivingDelayed()
+    {
+        foreach (var (target, when) in _delayed.UnorderedItems)
+        {
+            if (target.IsAlive)
+            {
+                _dueNow.Add((target, when));
+            }
+        }
+
+        _delayed.Clear();
+        foreach (var (target, when) in _dueNow)
+        {
+            _delayed.Enqueue(target, when);
+        }
+
+        _dueNow.Clear();
+        _delayedAfterSweep = _delayed.Count;
+    }
+
     /// <summary>A timed destroy asked for the object or one of its own is still waiting (it would reach a recycled copy's next life).</summary>
     private bool HasDelayedDestroy(SceneObject obj)
     {
-        foreach (var (target, _) in _delayed)
+        foreach (var (target, _) in _delayed.UnorderedItems)
         {
             if (ReferenceEquals(target, obj))
             {

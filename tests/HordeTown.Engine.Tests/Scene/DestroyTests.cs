@@ -119,6 +119,45 @@ public class DestroyTests
     }
 
     [Fact]
+    public void Timed_destroys_that_come_due_in_one_frame_go_in_the_order_asked_whatever_their_times()
+    {
+        using var t = new TestRun(frameTime: 0.1f);
+        var journal = new Journal();
+        void Timed(string name, float seconds)
+        {
+            var obj = t.Run.CreateObject(name);
+            var rec = obj.AddComponent<Recorder>();
+            rec.Label = name;
+            rec.Journal = journal;
+            t.Run.Destroy(obj, seconds);
+        }
+
+        // All three fall due within the same frame, the last asked for soonest.
+        Timed("first", 0.29f);
+        Timed("second", 0.27f);
+        Timed("third", 0.21f);
+        journal.Clear();
+
+        t.Step(3);
+        Assert.Equal(["first:destroyed", "second:destroyed", "third:destroyed"], journal.Lines.Where(l => l.EndsWith(":destroyed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_timed_destroy_with_no_valid_delay_never_comes_and_holds_back_none_after_it()
+    {
+        using var t = new TestRun(frameTime: 0.1f);
+        var never = t.Run.CreateObject("never");
+        var soon = t.Run.CreateObject("soon");
+        t.Run.Destroy(never, float.NaN);
+        t.Run.Destroy(soon, 0.2f);
+
+        t.Step(10);
+
+        Assert.True(never.Exists());
+        Assert.False(soon.Exists());
+    }
+
+    [Fact]
     public void Destroy_fires_disabled_then_destroyed_once_and_immediate_destroy_is_at_once()
     {
         using var t = new TestRun();
