@@ -40,10 +40,6 @@ public sealed class EffectPool : Component
     [NotCopied]
     private int _made;
 
-    // The bursts of the copy being adopted.
-    [NotCopied]
-    private readonly List<ParticleBurst> _bursts = new();
-
     /// <summary>The pool of the loaded scene, made the first time it is needed.</summary>
     public static EffectPool Of(GameRun run) => PerScene.Of<EffectPool>(run, "Effect pool");
 
@@ -73,8 +69,7 @@ public sealed class EffectPool : Component
 
     /// <summary>
     /// Copies of the template at <paramref name="path"/> made ahead for the loaded scene (see
-    /// <see cref="Template.MakeSpares"/>), each with room for the pool's own component; nothing when the path
-    /// holds none.
+    /// <see cref="Template.MakeSpares"/>), each with the pool's own component; nothing when the path holds none.
     /// </summary>
     public static void MakeSpares(GameRun run, string path, int count)
     {
@@ -84,10 +79,10 @@ public sealed class EffectPool : Component
         }
     }
 
-    /// <summary>Copies of <paramref name="template"/> made ahead, each with room for the pool's own component.</summary>
+    /// <summary>Copies of <paramref name="template"/> made ahead, each with the pool's own component.</summary>
     public static void MakeSpares(GameRun run, Template template, int count)
     {
-        template.ComponentRoom = template.Root.Components.Count + 1;
+        Prepare(template);
         template.MakeSpares(count);
         run.Local<Room>().Spares[template] = Math.Max(0, count);
     }
@@ -116,8 +111,7 @@ public sealed class EffectPool : Component
         {
             if (!_madeOf.ContainsKey(template))
             {
-                // Each copy gets the pool's own component besides the template's.
-                template.ComponentRoom = template.Root.Components.Count + 1;
+                Prepare(template);
             }
 
             shown = Run.Instantiate(template, position, rotation);
@@ -135,10 +129,7 @@ public sealed class EffectPool : Component
             t.Rotation = rotation;
             t.SetParent(parent, keepWorld: true);
             shown.SetActive(true);
-            foreach (var burst in copy.Bursts)
-            {
-                burst.Restart();
-            }
+            copy.RestartBursts();
         }
 
         copy.InUse = true;
@@ -278,17 +269,29 @@ public sealed class EffectPool : Component
         return free;
     }
 
+    /// <summary>
+    /// Puts the pool's own component last on a template it shows, once: each copy then comes with it, woken
+    /// last as one added right after the copy was made would be, and makes no component or burst list of its own.
+    /// </summary>
+    private static void Prepare(Template template)
+    {
+        if (template.GetComponent<PooledEffect>() is not null)
+        {
+            return;
+        }
+
+        var own = template.Root.AddComponent<PooledEffect>();
+        var bursts = new List<ParticleBurst>();
+        template.Root.GetComponentsInChildren(bursts, includeInactive: true);
+        own.FindBursts(bursts);
+    }
+
     /// <summary>The pool takes over the copy's timed removal, so that it goes back instead of being destroyed.</summary>
     private PooledEffect Adopt(SceneObject shown, Template template)
     {
-        var copy = shown.AddComponent<PooledEffect>();
+        var copy = shown.GetComponent<PooledEffect>()!;
         copy.Pool = this;
         copy.From = template;
-        var bursts = _bursts;
-        bursts.Clear();
-        shown.GetComponentsInChildren(bursts, includeInactive: true);
-        copy.Bursts = bursts.Count == 0 ? [] : [.. bursts];
-        bursts.Clear();
         if (shown.GetComponent<existTime>() is { } timed)
         {
             copy.Lifetime = MathF.Max(0f, timed.eTime);

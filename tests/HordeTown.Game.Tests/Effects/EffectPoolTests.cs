@@ -39,6 +39,36 @@ public sealed class EffectPoolTests
         Assert.False(again.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_burst_of_an_effect_shown_again_plays_from_the_start(int bursts)
+    {
+        using var battle = new BattleRun(level: 1);
+        battle.Step();
+        var pool = EffectPool.Of(battle.Run);
+        var template = battle.Run.CreateTemplate("fx many bursts");
+        for (var i = 0; i < bursts; i++)
+        {
+            template.Root.CreateChild($"burst {i}").AddComponent<ParticleBurst>().Lifetime = 5f;
+        }
+
+        var first = pool.Show(template, Here, Quaternion.Identity);
+        var played = new List<ParticleBurst>();
+        first.GetComponentsInChildren(played, includeInactive: true);
+        battle.RunSeconds(0.5f);
+        Assert.All(played, b => Assert.True(b.Age > 0f));
+        pool.Return(first);
+        battle.Step();
+
+        var again = pool.Show(template, There, Quaternion.Identity);
+
+        Assert.Same(first, again);
+        Assert.Equal(bursts, played.Count);
+        Assert.All(played, b => Assert.Equal(0f, b.Age));
+    }
+
     [Fact]
     public void A_show_whose_lifetime_is_not_a_number_stays_and_holds_back_no_other_show()
     {
