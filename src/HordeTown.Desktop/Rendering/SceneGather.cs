@@ -81,7 +81,7 @@ internal sealed class SceneGather
         for (var i = 0; i < bursts.Count; i++)
         {
             var burst = bursts[i];
-            if (burst.IsActiveAndEnabled)
+            if (burst.IsActiveAndEnabled && burst.Showing)
             {
                 AddBurst(burst);
             }

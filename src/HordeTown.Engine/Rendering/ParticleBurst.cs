@@ -90,6 +90,9 @@ public sealed class ParticleBurst : Component, IRegistered, IClockedFrameHook
 
     public bool Finished => !Loop && AgeRef >= Lifetime;
 
+    /// <summary>Some particle may be shown: false once a burst that does not loop is over (every particle is then hidden).</summary>
+    public bool Showing => Lifetime > 0 && AgeRef < Lifetime;
+
     float IClockedFrameHook.ParkedClock
     {
         get => _age;

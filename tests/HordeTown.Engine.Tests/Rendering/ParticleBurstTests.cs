@@ -226,6 +226,9 @@ public sealed class ParticleBurstTests
             Assert.True(Twin.Cycle == Burst.Cycle, $"{what}: cycle {Burst.Cycle} != {Twin.Cycle}");
             Assert.True(Twin.SceneObject.Exists() == Burst.SceneObject.Exists(), $"{what}: existence");
             Assert.True((!Twin.Loop && Twin.Age >= Twin.Lifetime) == Burst.Finished, $"{what}: finished");
+
+            // The renderer passes over a burst that is not showing: none of its particles may be lost so.
+            Assert.True(Burst.Showing || !Enumerable.Range(0, Burst.Count).Any(i => Burst.TryGetParticle(i, out _, out _)), $"{what}: a particle shown by a burst not showing");
         }
 
         private void SetLifetime(float lifetime) => Burst.Lifetime = Twin.Lifetime = lifetime;
