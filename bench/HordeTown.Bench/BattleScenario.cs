@@ -85,9 +85,9 @@ public sealed class BattleScenario(bool civilians = true) : IBenchScenario
 
     /// <summary>
     /// The shipped content with copies made ahead for a fight of N, as a level would size them from its own
-    /// hordes: each kind's share of the first members, the first kind's bites, a flee point per fright, and
-    /// the effects in flight at the fight's busiest. A run much longer than the bench's outgrows them and makes
-    /// copies as a fight without spares does.
+    /// hordes: each kind's share of the first members, the first kind's bites, a flee point per fright, each
+    /// look's share of the townsfolk, and the effects in flight at the fight's busiest. A run much longer
+    /// than the bench's outgrows them and makes copies as a fight without spares does.
     /// </summary>
     private static ContentSettings ContentFor(int units)
     {
@@ -97,6 +97,7 @@ public sealed class BattleScenario(bool civilians = true) : IBenchScenario
             SpareZombiesOfEachKind = units / 4 + 64,
             SpareBittenZombies = units / 2,
             SpareFleePoints = units * 3 / 5,
+            SpareCivilians = units / 10 + 16,
             SpareBiteSprays = units / 7 + 64,
             SpareHitSprays = units / 3 + 64,
             SpareShots = units / 10 + 64,

@@ -44,7 +44,7 @@ public static class BattleScene
         manager.btnRecoverCD = settings.RecoverCooldown;
         manager.btnAddZombieCD = settings.AddZombieCooldown;
 
-        CivilianSpawner(run, content.Civilians);
+        CivilianSpawner(run, content.Civilians, settings.Room);
 
         var joystick = BattleUi.Build(run, manager, content.Ui);
         SdkHooks.Battle(run, manager);
@@ -67,17 +67,11 @@ public static class BattleScene
 
     /// <summary>
     /// Copies a fight makes faster than its dead come back, made with the scene rather than in mid-fight. The
-    /// kinds take turns, as hordes draw them, so members made one after another lie near each other in memory.
+    /// kinds take turns, as hordes draw them.
     /// </summary>
     private static void MakeSpares(GameRun run, FightRoom room, Template[] kinds)
     {
-        for (var made = 0; made < room.SpareZombiesOfEachKind; made++)
-        {
-            foreach (var kind in kinds)
-            {
-                kind.MakeSpares(1);
-            }
-        }
+        MakeSparesInTurn(kinds, room.SpareZombiesOfEachKind);
 
         if (kinds.Length > 0)
         {
@@ -88,6 +82,7 @@ public static class BattleScene
         EffectPool.MakeSpares(run, GameNames.PeopleHitFxPath, room.SpareBiteSprays);
         EffectPool.MakeSpares(run, GameNames.CorpseHitFxPath, room.SpareHitSprays);
         EffectPool.MakeSpares(run, GameNames.CoinFxPath, room.SpareOtherEffects);
+        run.Resources.Load<Template>(GameNames.CoinFxPath)?.GetComponent<CoinFlight>()?.flyingCoin?.MakeSpares(room.SpareOtherEffects);
         EffectPool.MakeSpares(run, GameNames.ZhishiPath, room.SpareOtherEffects);
         foreach (var strike in kinds.Select(k => k.GetComponent<atk>()?.atkObj).OfType<Template>().Distinct())
         {
@@ -137,12 +132,25 @@ public static class BattleScene
         }
     }
 
-    private static void CivilianSpawner(GameRun run, CivilianSettings settings)
+    private static void CivilianSpawner(GameRun run, CivilianSettings settings, FightRoom room)
     {
         var spawner = run.CreateObject("People create").AddComponent<create>();
         spawner.createCD = settings.SpawnCooldown;
         spawner.people = CivilianTemplates.Load(run, settings);
         spawner.maxAlive = settings.MaxAlive;
+        MakeSparesInTurn(spawner.people, room.SpareCivilians);
+    }
+
+    /// <summary>Spares of each template, the templates taking turns, so copies made one after another lie near each other.</summary>
+    private static void MakeSparesInTurn(Template[] templates, int each)
+    {
+        for (var made = 0; made < each; made++)
+        {
+            foreach (var template in templates)
+            {
+                template.MakeSpares(1);
+            }
+        }
     }
 
     private static void Camera(GameRun run, BattleSettings settings, Transform leader)

@@ -58,6 +58,8 @@ public static class CombatEffects
         flight.seconds = BattleUiSettings.Default.CoinFlightSeconds;
         flight.size = BattleUiSettings.Default.CoinFlightSize;
         flight.color = effects.Coin.Color;
+        flight.flyingCoin = run.CreateTemplate(CoinFlight.FlyingCoinName);
+        CoinFlight.MakeCoin(flight.flyingCoin.Root);
 
         // The effect lasts until the coin has landed.
         var life = template.Root.GetComponent<existTime>()!;

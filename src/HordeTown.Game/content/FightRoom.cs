@@ -35,6 +35,9 @@ public sealed record FightRoom
     /// <summary>Flee points made ahead, one for each fright while none has gone back.</summary>
     public int SpareFleePoints { get; init; } = 32;
 
+    /// <summary>Civilians of each look made ahead, for the spawner's newcomers.</summary>
+    public int SpareCivilians { get; init; } = 2;
+
     /// <summary>Bite sprays made ahead, for more bites in flight at once than ever before.</summary>
     public int SpareBiteSprays { get; init; } = 16;
 

@@ -26,6 +26,12 @@ public sealed class CoinFlight : Component
 
     public Vector4 color = new(0.96f, 0.77f, 0.26f, 1f);
 
+    /// <summary>
+    /// The flying coin as a template (see <see cref="MakeCoin"/>), so a coin flown for the first time can come
+    /// from a spare; without one the coin is built on the canvas the same way.
+    /// </summary>
+    public Template? flyingCoin;
+
     [NotCopied]
     private ManagerLink _manager;
 
@@ -92,12 +98,18 @@ public sealed class CoinFlight : Component
         }
         else
         {
-            _coin = canvas.SceneObject.CreateChild("Flying coin");
-            _coinRect = _coin.AddComponent<UiRect>();
-            _coinRect.AnchorMin = _coinRect.AnchorMax = new Vector2(0, 1);
-            var image = _coin.AddComponent<Image>();
-            image.Color = color;
-            image.RaycastTarget = false;
+            if (flyingCoin is not null)
+            {
+                _coin = Run.Instantiate(flyingCoin.Root, canvas.Transform);
+            }
+            else
+            {
+                _coin = canvas.SceneObject.CreateChild(FlyingCoinName);
+                MakeCoin(_coin);
+            }
+
+            _coinRect = _coin.GetComponent<UiRect>();
+            _coin.GetComponent<Image>()!.Color = color;
         }
 
         _flying = true;
@@ -156,6 +168,16 @@ public sealed class CoinFlight : Component
         _coinRect!.Pivot = new Vector2(0.5f, 0.5f);
         _coinRect.AnchoredPosition = new Vector2(screen.X / scale, -screen.Y / scale);
         _coinRect.SizeDelta = new Vector2(units, units);
+    }
+
+    public const string FlyingCoinName = "Flying coin";
+
+    /// <summary>Makes <paramref name="coin"/> the flying coin: an image anchored to the canvas's top left that takes no clicks.</summary>
+    public static void MakeCoin(SceneObject coin)
+    {
+        var rect = coin.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
+        coin.AddComponent<Image>().RaycastTarget = false;
     }
 
     private static Canvas? CanvasOf(Transform node)

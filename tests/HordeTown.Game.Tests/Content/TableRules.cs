@@ -44,6 +44,7 @@ public static class TableRules
             ("spare zombies of each kind", room.SpareZombiesOfEachKind),
             ("spare bitten zombies", room.SpareBittenZombies),
             ("spare flee points", room.SpareFleePoints),
+            ("spare civilians", room.SpareCivilians),
             ("spare bite sprays", room.SpareBiteSprays),
             ("spare hit sprays", room.SpareHitSprays),
             ("spare shots", room.SpareShots),
