@@ -102,6 +102,13 @@ public sealed class SpatialIndex : RunSystem
     }
 
     /// <summary>
+    /// A stamp of the reading searches of <paramref name="tag"/> answer from now, taking it first if one is due as a
+    /// search would. While the stamp stays the same, a search for the same point (the same bits) with the same
+    /// measure, limit and filter gives the same answer, so a caller may keep answers it found and use them again.
+    /// </summary>
+    public long ReadingStamp(string tag) => Grid(tag).Stamp;
+
+    /// <summary>
     /// Every active object with the tag strictly closer than <paramref name="radius"/>, in scene order:
     /// what a front-to-back scan keeping <c>Vector3.Distance(o, point) &lt; radius</c> collects.
     /// <paramref name="into"/> is cleared first.

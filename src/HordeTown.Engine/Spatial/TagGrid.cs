@@ -58,6 +58,9 @@ internal sealed partial class TagGrid
 
     public int Count => _count;
 
+    /// <summary>Changes whenever the reading does (positions read again, members taken, cleared): same stamp, same answers.</summary>
+    public long Stamp { get; private set; }
+
     public void EnsureCurrent(GameRun run, string tag, int epoch)
     {
         if (_taken.IsNow(run.Clock, epoch))
@@ -88,6 +91,7 @@ internal sealed partial class TagGrid
 
     public void Clear()
     {
+        Stamp++;
         Array.Clear(_objects, 0, _count);
         Array.Clear(_transforms, 0, _count);
         _count = 0;
@@ -314,6 +318,7 @@ internal sealed partial class TagGrid
 
     private void Rebuild(IReadOnlyList<SceneObject> list)
     {
+        Stamp++;
         var members = Span(list);
         var n = members.Length;
         if (!SameMembers(members))

@@ -51,6 +51,16 @@ public sealed class people : Component
     [NotCopied]
     private Transform? _transform;
 
+    // Where this civilian's last search sits among the step's searches, and in which step.
+    [NotCopied]
+    private CivilianSearches? _searches;
+
+    [NotCopied]
+    private int _searchSlot = -1;
+
+    [NotCopied]
+    private long _searchStep = -1;
+
     // What the step reads first: the flee point's object while there is one (alive or not), else the civilian's
     // own transform for the search. The hook pass loads it a few components ahead.
     protected override object? HookPartner => (object?)_heldTargetObject ?? _transform;
@@ -59,9 +69,12 @@ public sealed class people : Component
     public bool HasFleePoint => target.ExistsInLife(_targetLife);
 
     /// <summary>The nearest zombie of any horde, standing or fallen; the last one found when there is none now.</summary>
-    public SceneObject? FindClosestEnemy()
+    public SceneObject? FindClosestEnemy() =>
+        TakeClosest(Run.System<SpatialIndex>().NearestBySquaredDistance(GameTags.Zombie, Transform.Position));
+
+    /// <summary>The search's answer kept as the last one found, if there is one; the last one found if it is still there.</summary>
+    private SceneObject? TakeClosest(SceneObject? found)
     {
-        var found = Run.System<SpatialIndex>().NearestBySquaredDistance(GameTags.Zombie, Transform.Position);
         if (found is not null)
         {
             closest = found;
@@ -102,7 +115,8 @@ public sealed class people : Component
             return;
         }
 
-        zombie = FindClosestEnemy();
+        // FindClosestEnemy, with the search done among the step's others.
+        zombie = TakeClosest((_searches ??= Run.System<CivilianSearches>()).Nearest(_transform!, ref _searchSlot, ref _searchStep));
         if (zombie is null)
         {
             return;
