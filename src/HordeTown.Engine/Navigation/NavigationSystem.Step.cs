@@ -50,11 +50,21 @@ public sealed partial class NavigationSystem
     private float[] _touchR = new float[64 + Lanes];
     private int[] _touchAt = new int[64 + Lanes];
 
+    // Each agent's neighbour search by slot, worked out for all of them in bucket order before anyone moves, so
+    // consecutive searches read the same few runs; with it the crowd question the agent was expected to ask.
+    private NearAnswer[] _near = new NearAnswer[64];
+
     /// <summary>For each set of lanes (a bit each), their numbers in order: the permutation that packs them first.</summary>
     private static readonly int[] PackOrder = MakePackOrder();
 
     /// <summary>Whether a neighbour search leaves out buckets wholly beyond its touching distance; both ways give the same pushes.</summary>
     internal bool NarrowNeighbourSearch { get; set; } = true;
+
+    /// <summary>Whether neighbour searches run for the whole crowd in bucket order before the agents move; both ways give the same pushes.</summary>
+    internal bool SearchNeighboursAhead { get; set; } = true;
+
+    /// <summary>Crowd checks asked of the step other than the one worked out ahead, searched again (a measure for tests).</summary>
+    internal long CrowdChecksRedone { get; private set; }
 
     /// <summary>Whether neighbour searches test eight candidates at once; both ways give the same pushes.</summary>
     internal bool UseVectorLanes { get; set; } = Avx2.IsSupported;
@@ -78,6 +88,11 @@ public sealed partial class NavigationSystem
         }
 
         Gather(mesh, n);
+        if (SearchNeighboursAhead)
+        {
+            SearchAllNeighbours();
+        }
+
         for (var i = 0; i < n; i++)
         {
             HintAhead(i + StepLookahead, n);
@@ -164,6 +179,7 @@ public sealed partial class NavigationSystem
             _touchZ = new float[size + Lanes];
             _touchR = new float[size + Lanes];
             _touchAt = new int[size + Lanes];
+            _near = new NearAnswer[size];
         }
 
         var maxRadius = 0.05f;
@@ -207,6 +223,8 @@ public sealed partial class NavigationSystem
             {
                 maxRadius = r;
             }
+
+            AskAhead(ref _near[i], st, _settings[i]);
         }
 
         // Buckets as wide as the largest touching distance, so a 3 x 3 block holds every neighbour in contact.
@@ -241,11 +259,74 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>
+    /// The crowd question agent <paramref name="st"/> will ask in its step, as far as the state already tells it:
+    /// a step may still move the agent on to another corner first, which the answer's check then catches.
+    /// </summary>
+    private static void AskAhead(ref NearAnswer near, in NavAgentState st, in NavAgentSettings set)
+    {
+        near = default;
+        if (st.HasPath && !set.IsStopped && NavAgent.PathCopyCurrent(st) && st.Corner < st.PathCount
+            && st.Corner == st.PathCount - 1)
+        {
+            near.CheckCrowd = true;
+            near.DestX = st.CornerX;
+            near.DestZ = st.CornerZ;
+            var ex = st.CornerX - st.X;
+            var ez = st.CornerZ - st.Z;
+            near.DestDistance = MathF.Sqrt(ex * ex + ez * ez);
+        }
+    }
+
+    /// <summary>Every agent's neighbour search, in bucket order (agents outside the buckets have nothing to find).</summary>
+    private void SearchAllNeighbours()
+    {
+        var order = _grid.Order;
+        for (var p = 0; p < order.Length; p++)
+        {
+            ref var near = ref _near[_sortedIndex[p]];
+            SearchNeighbours(_sortedIndex[p], near.CheckCrowd, near.DestX, near.DestZ, near.DestDistance,
+                out near.PushX, out near.PushZ, out near.CrowdStop, out near.Touching);
+        }
+    }
+
+    /// <summary>
     /// Push out of overlapping neighbours, whether the agent should stop short of its destination because it
     /// touches one that has already arrived at the same place and stands nearer to it, and whether it touches
-    /// anyone at all.
+    /// anyone at all. Taken from the search made ahead when that asked the same.
     /// </summary>
     internal void Neighbours(int i, bool checkCrowd, float destX, float destZ, float destDistance,
+        out float pushX, out float pushZ, out bool crowdStop, out bool touching)
+    {
+        if (!SearchNeighboursAhead || _r[i] < 0)
+        {
+            SearchNeighbours(i, checkCrowd, destX, destZ, destDistance, out pushX, out pushZ, out crowdStop, out touching);
+            return;
+        }
+
+        ref var near = ref _near[i];
+        pushX = near.PushX;
+        pushZ = near.PushZ;
+        touching = near.Touching;
+        if (!checkCrowd)
+        {
+            crowdStop = false;
+        }
+        else if (near.CheckCrowd && Same(near.DestX, destX) && Same(near.DestZ, destZ) && Same(near.DestDistance, destDistance))
+        {
+            crowdStop = near.CrowdStop;
+        }
+        else
+        {
+            // The pushes do not depend on the question; only the crowd check is asked again.
+            CrowdChecksRedone++;
+            SearchNeighbours(i, checkCrowd, destX, destZ, destDistance, out _, out _, out crowdStop, out _);
+        }
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>One agent's neighbour search (see <see cref="Neighbours"/>).</summary>
+    private void SearchNeighbours(int i, bool checkCrowd, float destX, float destZ, float destDistance,
         out float pushX, out float pushZ, out bool crowdStop, out bool touching)
     {
         pushX = pushZ = 0;
@@ -588,6 +669,19 @@ public sealed partial class NavigationSystem
         var sign = i < j ? 1f : -1f;
         s.PushX += MathF.Cos(angle) * sign * overlap * s.Strength;
         s.PushZ += MathF.Sin(angle) * sign * overlap * s.Strength;
+    }
+
+    /// <summary>An agent's neighbour search made ahead: the crowd question it was asked with, and what it found.</summary>
+    private struct NearAnswer
+    {
+        public float PushX;
+        public float PushZ;
+        public float DestX;
+        public float DestZ;
+        public float DestDistance;
+        public bool CheckCrowd;
+        public bool CrowdStop;
+        public bool Touching;
     }
 
     /// <summary>One agent's neighbour search: who it is, what it looks for, and what it found so far.</summary>
