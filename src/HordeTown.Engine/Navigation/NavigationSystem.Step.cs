@@ -54,6 +54,9 @@ public sealed partial class NavigationSystem
     // consecutive searches read the same few runs; with it the crowd question the agent was expected to ask.
     private NearAnswer[] _near = new NearAnswer[64];
 
+    private const int SplitsKept = 16384;
+    private readonly SplitAngle[] _splits = new SplitAngle[SplitsKept];
+
     /// <summary>For each set of lanes (a bit each), their numbers in order: the permutation that packs them first.</summary>
     private static readonly int[] PackOrder = MakePackOrder();
 
@@ -180,6 +183,12 @@ public sealed partial class NavigationSystem
             _touchR = new float[size + Lanes];
             _touchAt = new int[size + Lanes];
             _near = new NearAnswer[size];
+            _handedX = new float[size + Lanes];
+            _handedZ = new float[size + Lanes];
+            _met = new int[size + Lanes];
+            _sortedDestX = new float[size + Lanes];
+            _sortedDestZ = new float[size + Lanes];
+            _sortedDestDistance2 = new float[size + Lanes];
         }
 
         var maxRadius = 0.05f;
@@ -255,6 +264,10 @@ public sealed partial class NavigationSystem
             _sortedEndX[p] = _endX[i];
             _sortedEndZ[p] = _endZ[i];
             _sortedArrived[p] = _arrived[i];
+            ref var near = ref _near[i];
+            _sortedDestX[p] = near.CheckCrowd ? near.DestX : float.NaN;
+            _sortedDestZ[p] = near.CheckCrowd ? near.DestZ : float.NaN;
+            _sortedDestDistance2[p] = near.CheckCrowd ? near.DestDistance * near.DestDistance : float.NaN;
         }
     }
 
@@ -280,6 +293,13 @@ public sealed partial class NavigationSystem
     /// <summary>Every agent's neighbour search, in bucket order (agents outside the buckets have nothing to find).</summary>
     private void SearchAllNeighbours()
     {
+        var strength = System.Math.Clamp(SeparationStrength, 0f, 1f) * 0.5f;
+        if (UseVectorLanes && Avx2.IsSupported && _allInRange && float.IsFinite(strength))
+        {
+            SearchPairs(strength);
+            return;
+        }
+
         var order = _grid.Order;
         for (var p = 0; p < order.Length; p++)
         {
@@ -338,37 +358,8 @@ public sealed partial class NavigationSystem
             return;
         }
 
-        var scan = new Scan
-        {
-            I = i,
-            X = _x[i],
-            Z = _z[i],
-            R = ri,
-            CheckCrowd = checkCrowd,
-            DestX = destX,
-            DestZ = destZ,
-            DestDistance2 = destDistance * destDistance,
-            Strength = System.Math.Clamp(SeparationStrength, 0f, 1f) * 0.5f,
-            Reach2 = _reach * _reach,
-        };
-        var cx = _grid.CellX(scan.X);
-        var cz = _grid.CellZ(scan.Z);
-        var x0 = System.Math.Max(0, cx - 1);
-        var x1 = System.Math.Min(_grid.CellsX - 1, cx + 1);
-        var z0 = System.Math.Max(0, cz - 1);
-        var z1 = System.Math.Min(_grid.CellsZ - 1, cz + 1);
-        if (_allInRange && NarrowNeighbourSearch)
-        {
-            // Nobody touches from farther than this agent's touching distance with the largest body; with a margin
-            // well above rounding, a bucket wholly beyond it on either side holds no one to test. The bucket of a
-            // point never decreases as the point moves on, so a bucket before that of (x - margin) only holds
-            // agents before that point.
-            var margin = ((ri + _maxRadius) * 1.1f + 0.05f) * 1.01f + 0.01f;
-            x0 = System.Math.Max(x0, _grid.CellX(scan.X - margin));
-            x1 = System.Math.Min(x1, _grid.CellX(scan.X + margin));
-            z0 = System.Math.Max(z0, _grid.CellZ(scan.Z - margin));
-            z1 = System.Math.Min(z1, _grid.CellZ(scan.Z + margin));
-        }
+        var scan = NewScan(i, checkCrowd, destX, destZ, destDistance);
+        BucketsInReach(scan.X, scan.Z, ri, out _, out _, out var x0, out var x1, out var z0, out var z1);
         if (UseVectorLanes && Avx2.IsSupported)
         {
             ConsiderInEights(ref scan, x0, x1, z0, z1);
@@ -389,7 +380,50 @@ public sealed partial class NavigationSystem
         pushZ = scan.PushZ;
         crowdStop = scan.CrowdStop;
         touching = scan.Touching;
-        var limit = ri * 0.5f;
+        LimitPush(ri, ref pushX, ref pushZ);
+    }
+
+    private Scan NewScan(int i, bool checkCrowd, float destX, float destZ, float destDistance) => new()
+    {
+        I = i,
+        X = _x[i],
+        Z = _z[i],
+        R = _r[i],
+        CheckCrowd = checkCrowd,
+        DestX = destX,
+        DestZ = destZ,
+        DestDistance2 = destDistance * destDistance,
+        Strength = System.Math.Clamp(SeparationStrength, 0f, 1f) * 0.5f,
+        Reach2 = _reach * _reach,
+    };
+
+    /// <summary>The block of buckets (x0 .. x1, z0 .. z1) around the bucket (cx, cz) of a point that can hold anyone it touches.</summary>
+    private void BucketsInReach(float x, float z, float r, out int cx, out int cz, out int x0, out int x1, out int z0, out int z1)
+    {
+        cx = _grid.CellX(x);
+        cz = _grid.CellZ(z);
+        x0 = System.Math.Max(0, cx - 1);
+        x1 = System.Math.Min(_grid.CellsX - 1, cx + 1);
+        z0 = System.Math.Max(0, cz - 1);
+        z1 = System.Math.Min(_grid.CellsZ - 1, cz + 1);
+        if (_allInRange && NarrowNeighbourSearch)
+        {
+            // Nobody touches from farther than this agent's touching distance with the largest body; with a margin
+            // well above rounding, a bucket wholly beyond it on either side holds no one to test. The bucket of a
+            // point never decreases as the point moves on, so a bucket before that of (x - margin) only holds
+            // agents before that point.
+            var margin = ((r + _maxRadius) * 1.1f + 0.05f) * 1.01f + 0.01f;
+            x0 = System.Math.Max(x0, _grid.CellX(x - margin));
+            x1 = System.Math.Min(x1, _grid.CellX(x + margin));
+            z0 = System.Math.Max(z0, _grid.CellZ(z - margin));
+            z1 = System.Math.Min(z1, _grid.CellZ(z + margin));
+        }
+    }
+
+    /// <summary>The pushes of one step add up to at most half the agent's radius.</summary>
+    private static void LimitPush(float r, ref float pushX, ref float pushZ)
+    {
+        var limit = r * 0.5f;
         var push2 = pushX * pushX + pushZ * pushZ;
         if (push2 > limit * limit)
         {
@@ -662,13 +696,46 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>Two on the same spot split along a direction fixed by the pair, opposite for each of the two.</summary>
-    private static void SplitSameSpot(ref Scan s, int j, float overlap)
+    private void SplitSameSpot(ref Scan s, int j, float overlap)
     {
-        var i = s.I;
-        var angle = (System.Math.Min(i, j) * 7 + System.Math.Max(i, j) * 13) * 2.39996f;
+        SameSpotPush(s.I, j, overlap, s.Strength, out var x, out var z);
+        s.PushX += x;
+        s.PushZ += z;
+    }
+
+    /// <summary>The push of <paramref name="i"/> away from <paramref name="j"/> on the same spot; <paramref name="j"/> gets its opposite.</summary>
+    private void SameSpotPush(int i, int j, float overlap, float strength, out float x, out float z)
+    {
+        var key = System.Math.Min(i, j) * 7 + System.Math.Max(i, j) * 13;
         var sign = i < j ? 1f : -1f;
-        s.PushX += MathF.Cos(angle) * sign * overlap * s.Strength;
-        s.PushZ += MathF.Sin(angle) * sign * overlap * s.Strength;
+        SplitDirection(key, out var cos, out var sin);
+        x = cos * sign * overlap * strength;
+        z = sin * sign * overlap * strength;
+    }
+
+    /// <summary>
+    /// Cosine and sine of the split angle of <paramref name="key"/>, kept: a stack on one spot meets the same pairs
+    /// step after step, and the two cost more than the rest of a neighbour search.
+    /// </summary>
+    private void SplitDirection(int key, out float cos, out float sin)
+    {
+        ref var kept = ref _splits[key & (SplitsKept - 1)];
+        if (kept.Key != key + 1 || key < 0)
+        {
+            var angle = key * 2.39996f;
+            kept = new SplitAngle { Key = key + 1, Cos = MathF.Cos(angle), Sin = MathF.Sin(angle) };
+        }
+
+        cos = kept.Cos;
+        sin = kept.Sin;
+    }
+
+    /// <summary>A kept split direction; Key is the angle's key plus one (0: empty).</summary>
+    private struct SplitAngle
+    {
+        public int Key;
+        public float Cos;
+        public float Sin;
     }
 
     /// <summary>An agent's neighbour search made ahead: the crowd question it was asked with, and what it found.</summary>
@@ -688,6 +755,9 @@ public sealed partial class NavigationSystem
     private struct Scan
     {
         public int I;
+        public int P;
+        public float EndX;
+        public float EndZ;
         public float X;
         public float Z;
         public float R;

@@ -146,6 +146,49 @@ public sealed class CrowdTests
     }
 
     [Theory]
+    [InlineData(13)]
+    [InlineData(17)]
+    public void A_crowd_moves_bit_for_bit_the_same_whether_neighbours_are_searched_pair_by_pair_ahead_or_each_as_it_moves(ulong seed)
+    {
+        (Vector3[] Trace, long Redone) Play(bool ahead)
+        {
+            var (nav, horde) = Horde(seed);
+            using var _ = nav;
+            nav.Nav.SearchNeighboursAhead = ahead;
+            // Mixed sizes, so pairs meet at different distances, and a stack on one spot that splits apart.
+            for (var i = 0; i < horde.Length; i++)
+            {
+                horde[i].Radius = i % 7 == 0 ? 0.9f : 0.3f + (i % 4 * 0.05f);
+            }
+
+            var stack = Enumerable.Range(0, 10).Select(i => nav.Chaser($"s{i}", new Vector3(-4, 0, -4), () => Rally)).ToArray();
+            var crowd = horde.Concat(stack).ToArray();
+            var trace = new List<Vector3>();
+            for (var frame = 0; frame < 400; frame++)
+            {
+                nav.Frames(1);
+                if (frame % 10 == 0)
+                {
+                    trace.AddRange(crowd.Select(a => a.Transform.Position));
+                }
+            }
+
+            return (trace.ToArray(), nav.Nav.CrowdChecksRedone);
+        }
+
+        var (each, _) = Play(ahead: false);
+        var (paired, redone) = Play(ahead: true);
+        Assert.Equal(each.Length, paired.Length);
+        for (var i = 0; i < each.Length; i++)
+        {
+            Assert.True(each[i].Equals(paired[i]), $"sample {i}: {each[i]} searched as each moves, {paired[i]} pair by pair ahead");
+        }
+
+        // Some agents turned onto their last corner within the step, after the search ahead had asked otherwise.
+        Assert.True(redone > 0, "no crowd check was asked again");
+    }
+
+    [Theory]
     [InlineData(0.4f, 0.7f, 0.9f)]
     [InlineData(0f, 0f, 0.01f)]
     public void Agents_on_one_spot_are_pushed_apart_unless_spacing_is_off(float strength, float least, float most)
