@@ -122,38 +122,17 @@ public sealed partial class GameRun
 
             // Components of a big crowd lie far apart in memory: loading a few ahead overlaps the waits.
             // Half way there a component has come in, and the objects its hook reads next can follow: its
-            // partner, and its scene object, through which it finds the run. The cursors run over live
-            // slots, so a list with many paused components still loads what is called.
-            // Components that count time keep their clocks in the list: their own memory is loaded only when due.
+            // partner, and its scene object, through which it finds the run. The cursors run over the slots
+            // that are called, so a list with many paused components still loads what is called. Components
+            // that count time keep their clocks in the list: the pass adds the frame time there and calls such
+            // a component only when it is due, and the cursors pass over it.
             var first = list.NextLive(0, count);
-            var soon = Skip(list, first, HintAhead / 2, count);
+            var soon = Skip(list, list.NextCalled(0, count), HintAhead / 2, count);
             var ahead = Skip(list, soon, HintAhead / 2, count);
             var clocks = list.HasClocks;
             var frameTime = clocks ? Clock.FrameTime : 0f;
             for (var i = first; i < count; i = list.NextLive(i + 1, count))
             {
-                if (ahead < count)
-                {
-                    if (!clocks || !list.IsClocked(ahead))
-                    {
-                        CacheHint.Load(list[ahead], HintLines);
-                    }
-
-                    ahead = list.NextLive(ahead + 1, count);
-                }
-
-                if (soon < count)
-                {
-                    if (!clocks || !list.IsClocked(soon))
-                    {
-                        var near = list[soon];
-                        CacheHint.Load(near?.HookPartner, 2);
-                        CacheHint.Load(near?.SceneObject);
-                    }
-
-                    soon = list.NextLive(soon + 1, count);
-                }
-
                 if (clocks && list.IsClocked(i))
                 {
                     ref var clock = ref list.ClockAt(i);
@@ -161,6 +140,22 @@ public sealed partial class GameRun
                     if (clock.Time < clock.WakeAt)
                     {
                         continue;
+                    }
+                }
+                else
+                {
+                    if (ahead < count)
+                    {
+                        CacheHint.Load(list[ahead], HintLines);
+                        ahead = list.NextCalled(ahead + 1, count);
+                    }
+
+                    if (soon < count)
+                    {
+                        var near = list[soon];
+                        CacheHint.Load(near?.HookPartner, 2);
+                        CacheHint.Load(near?.SceneObject);
+                        soon = list.NextCalled(soon + 1, count);
                     }
                 }
 
@@ -203,12 +198,12 @@ public sealed partial class GameRun
         }
     }
 
-    // The live slot that many live slots after `from`, else `end`.
-    private static int Skip(HookList list, int from, int live, int end)
+    // The called slot that many called slots after `from`, else `end`.
+    private static int Skip(HookList list, int from, int called, int end)
     {
-        for (var k = 0; k < live && from < end; k++)
+        for (var k = 0; k < called && from < end; k++)
         {
-            from = list.NextLive(from + 1, end);
+            from = list.NextCalled(from + 1, end);
         }
 
         return from;

@@ -21,6 +21,9 @@ internal sealed class HookList
 
     // Set while the slot's component has its clock here.
     private readonly SlotBits _clocked = new();
+
+    // Live slots whose component is called every pass: the live ones without a clock here.
+    private readonly SlotBits _called = new();
     private HookClock[] _clocks = [];
     private int _clockedCount;
     private int _holes;
@@ -63,10 +66,12 @@ internal sealed class HookList
             Array.Resize(ref _items, _items.Length * 2);
             _live.EnsureSlots(_items.Length);
             _clocked.EnsureSlots(_items.Length);
+            _called.EnsureSlots(_items.Length);
         }
 
         component.Lifecycle.Slots[(int)_kind] = Count;
         _live.Set(Count, true);
+        _called.Set(Count, true);
         if (_kind == HookKind.Frame && component is IClockedFrameHook clocked)
         {
             TakeClock(Count, clocked);
@@ -87,6 +92,7 @@ internal sealed class HookList
         GiveBackClock(slot, component);
         _items[slot] = null;
         _live.Set(slot, false);
+        _called.Set(slot, false);
         _holes++;
     }
 
@@ -97,6 +103,7 @@ internal sealed class HookList
         if (slot >= 0)
         {
             _live.Set(slot, false);
+            _called.Set(slot, false);
         }
     }
 
@@ -107,11 +114,15 @@ internal sealed class HookList
         if (slot >= 0)
         {
             _live.Set(slot, true);
+            _called.Set(slot, !_clocked[slot]);
         }
     }
 
     /// <summary>The first slot at or after <paramref name="from"/> and before <paramref name="end"/> that a pass calls, else <paramref name="end"/>.</summary>
     public int NextLive(int from, int end) => _live.Next(from, end);
+
+    /// <summary>Like <see cref="NextLive"/>, passing over the live slots whose clock is kept here.</summary>
+    public int NextCalled(int from, int end) => _called.Next(from, end);
 
     public void BeginPass()
     {
@@ -145,6 +156,7 @@ internal sealed class HookList
 
         Array.Clear(_items, 0, Count);
         _live.Clear();
+        _called.Clear();
         Count = 0;
         _holes = 0;
     }
@@ -165,6 +177,7 @@ internal sealed class HookList
             c.Lifecycle.Slots[(int)_kind] = write;
             _items[write] = c;
             _live.Set(write, _live[read]);
+            _called.Set(write, _called[read]);
             if (_clocked[read])
             {
                 _clocks[write] = _clocks[read];
@@ -176,6 +189,7 @@ internal sealed class HookList
 
         Array.Clear(_items, write, Count - write);
         _live.ClearRange(write, Count);
+        _called.ClearRange(write, Count);
         _clocked.ClearRange(write, Count);
 
         Count = write;
@@ -191,6 +205,7 @@ internal sealed class HookList
 
         _clocks[slot] = new HookClock { Time = clocked.ParkedClock, WakeAt = clocked.WakeAt };
         _clocked.Set(slot, true);
+        _called.Set(slot, false);
         _clockedCount++;
     }
 
