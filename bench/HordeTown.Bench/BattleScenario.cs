@@ -47,7 +47,7 @@ public sealed class BattleScenario(bool civilians = true) : IBenchScenario
         _run = BenchRun.Create(seed, Path.Combine(AppContext.BaseDirectory, "assets"));
         _run.Local<LanguageSettings>().SystemCulture = CultureInfo.InvariantCulture;
         _run.Prefs.SetInt(SaveKeys.Level, Level);
-        GameContent.Register(_run, ContentFor(units));
+        GameContent.Register(_run);
         _run.LoadSceneNow(GameNames.GameScene);
 
         // Set before the first frame, where the scene's own values would be: every horde an eighth of N.
@@ -74,6 +74,8 @@ public sealed class BattleScenario(bool civilians = true) : IBenchScenario
             _run.FindFirstComponent<create>()!.Enabled = false;
         }
 
+        FightSpares.Make(_run, SparesFor(units), _manager.zombieObj!, _run.FindFirstComponent<create>()!.people!);
+
         var frames = (int)(LeadInSeconds / BenchRun.PhysicsStep);
         for (var i = 0; i < frames; i++)
         {
@@ -84,27 +86,23 @@ public sealed class BattleScenario(bool civilians = true) : IBenchScenario
     public void Step() => BenchRun.StepOnce(_run!);
 
     /// <summary>
-    /// The shipped content with copies made ahead for a fight of N, as a level would size them from its own
-    /// hordes: each kind's share of the first members, the first kind's bites, a flee point per fright, each
-    /// look's share of the townsfolk, and the effects in flight at the fight's busiest. A run much longer
-    /// than the bench's outgrows them and makes copies as a fight without spares does.
+    /// Spares for the fight of N once its hordes and townsfolk are in place, as a level would size them from
+    /// its own: a few of each kind for recruits, the first kind for every bite, a flee point per fright, a
+    /// few townsfolk of each look, and the effects in flight at the fight's busiest. The hordes made up front
+    /// are made as the game makes them, each lying with its own start-up data. A run much longer than the
+    /// bench's outgrows them and makes copies as a fight without spares does.
     /// </summary>
-    private static ContentSettings ContentFor(int units)
+    private static FightRoom SparesFor(int units) => FightRoom.Default with
     {
-        var shipped = ContentSettings.Default;
-        var room = shipped.Battle.Room with
-        {
-            SpareZombiesOfEachKind = units / 4 + 64,
-            SpareBittenZombies = units / 2,
-            SpareFleePoints = units * 3 / 5,
-            SpareCivilians = units / 10 + 16,
-            SpareBiteSprays = units / 7 + 64,
-            SpareHitSprays = units / 3 + 64,
-            SpareShots = units / 10 + 64,
-            SpareOtherEffects = units / 50 + 64,
-        };
-        return shipped with { Battle = shipped.Battle with { Room = room } };
-    }
+        SpareZombiesOfEachKind = units / 50 + 32,
+        SpareBittenZombies = units / 2,
+        SpareFleePoints = units * 3 / 5,
+        SpareCivilians = units / 200 + 8,
+        SpareBiteSprays = units / 7 + 64,
+        SpareHitSprays = units / 3 + 64,
+        SpareShots = units / 10 + 64,
+        SpareOtherEffects = units / 50 + 64,
+    };
 
     public void AfterStep(int index)
     {

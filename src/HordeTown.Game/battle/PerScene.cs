@@ -20,6 +20,13 @@ public static class PerScene
         return held.Value!;
     }
 
+    /// <summary>The scene's one <typeparamref name="T"/> if it has been made, without making it.</summary>
+    public static T? Existing<T>(GameRun run) where T : Component
+    {
+        var held = run.Local<Held<T>>().Value;
+        return held.Exists() ? held : null;
+    }
+
     private sealed class Held<T> where T : Component
     {
         public T? Value;

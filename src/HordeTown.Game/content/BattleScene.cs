@@ -40,11 +40,11 @@ public static class BattleScene
         manager.zombieColor = HordePalette.RivalTextures();
         manager.zombieCountLevel = [.. settings.RivalBaseCounts];
         manager.zombieObj = ZombieKinds.Load(run, content.Zombies.Kinds);
-        MakeSpares(run, settings.Room, manager.zombieObj);
         manager.btnRecoverCD = settings.RecoverCooldown;
         manager.btnAddZombieCD = settings.AddZombieCooldown;
 
-        CivilianSpawner(run, content.Civilians, settings.Room);
+        var spawner = CivilianSpawner(run, content.Civilians);
+        FightSpares.Make(run, settings.Room, manager.zombieObj, spawner.people!);
 
         var joystick = BattleUi.Build(run, manager, content.Ui);
         SdkHooks.Battle(run, manager);
@@ -63,31 +63,6 @@ public static class BattleScene
         run.System<ImmediateGuiList>().Reserve(room.GuiDraws);
         run.System<RenderRegistry>().ReserveBursts(room.ParticleBursts);
         run.System<RenderRegistry>().ReserveRenderers(room.MeshRenderers);
-    }
-
-    /// <summary>
-    /// Copies a fight makes faster than its dead come back, made with the scene rather than in mid-fight. The
-    /// kinds take turns, as hordes draw them.
-    /// </summary>
-    private static void MakeSpares(GameRun run, FightRoom room, Template[] kinds)
-    {
-        MakeSparesInTurn(kinds, room.SpareZombiesOfEachKind);
-
-        if (kinds.Length > 0)
-        {
-            kinds[0].MakeSpares(room.SpareBittenZombies);
-        }
-
-        run.Resources.Load<Template>(GameNames.PeoplePointPath)?.MakeSpares(room.SpareFleePoints);
-        EffectPool.MakeSpares(run, GameNames.PeopleHitFxPath, room.SpareBiteSprays);
-        EffectPool.MakeSpares(run, GameNames.CorpseHitFxPath, room.SpareHitSprays);
-        EffectPool.MakeSpares(run, GameNames.CoinFxPath, room.SpareOtherEffects);
-        run.Resources.Load<Template>(GameNames.CoinFxPath)?.GetComponent<CoinFlight>()?.flyingCoin?.MakeSpares(room.SpareOtherEffects);
-        EffectPool.MakeSpares(run, GameNames.ZhishiPath, room.SpareOtherEffects);
-        foreach (var strike in kinds.Select(k => k.GetComponent<atk>()?.atkObj).OfType<Template>().Distinct())
-        {
-            EffectPool.MakeSpares(run, strike, strike.GetComponent<bullet>() is null ? room.SpareOtherEffects : room.SpareShots);
-        }
     }
 
     private static SceneObject PlayerLeader(GameRun run, BattleSettings settings, Vector3 start)
@@ -132,25 +107,13 @@ public static class BattleScene
         }
     }
 
-    private static void CivilianSpawner(GameRun run, CivilianSettings settings, FightRoom room)
+    private static create CivilianSpawner(GameRun run, CivilianSettings settings)
     {
         var spawner = run.CreateObject("People create").AddComponent<create>();
         spawner.createCD = settings.SpawnCooldown;
         spawner.people = CivilianTemplates.Load(run, settings);
         spawner.maxAlive = settings.MaxAlive;
-        MakeSparesInTurn(spawner.people, room.SpareCivilians);
-    }
-
-    /// <summary>Spares of each template, the templates taking turns, so copies made one after another lie near each other.</summary>
-    private static void MakeSparesInTurn(Template[] templates, int each)
-    {
-        for (var made = 0; made < each; made++)
-        {
-            foreach (var template in templates)
-            {
-                template.MakeSpares(1);
-            }
-        }
+        return spawner;
     }
 
     private static void Camera(GameRun run, BattleSettings settings, Transform leader)

@@ -45,25 +45,35 @@ public sealed class EffectPool : Component
 
     /// <summary>
     /// Room for this many timed shows at once, made with the scene's pool, so that the list does not grow
-    /// in mid-fight; more still fit, the list then grows as lists do.
+    /// in mid-fight; more still fit, the list then grows as lists do. The spares counted for an earlier
+    /// scene are forgotten.
     /// </summary>
-    public static void Reserve(GameRun run, int timedShows) => run.Local<Room>().TimedShows = Math.Max(0, timedShows);
+    public static void Reserve(GameRun run, int timedShows)
+    {
+        var room = run.Local<Room>();
+        room.TimedShows = Math.Max(0, timedShows);
+        room.Spares.Clear(); // those of an earlier scene are gone
+    }
 
     protected override void OnCreated()
     {
-        // The lists that follow the copies made have room for the spares from the start.
-        var room = Run.Local<Room>();
-        _timed.EnsureCapacity(room.TimedShows);
+        _timed.EnsureCapacity(Run.Local<Room>().TimedShows);
+        MakeRoomForSpares();
+    }
+
+    /// <summary>The lists that follow the copies made have room for the spares' copies too, before they are taken.</summary>
+    private void MakeRoomForSpares()
+    {
         var spares = 0;
-        foreach (var (template, count) in room.Spares)
+        foreach (var (template, count) in Run.Local<Room>().Spares)
         {
-            FreeOf(template).EnsureCapacity(count);
+            FreeOf(template).EnsureCapacity(_madeOf.GetValueOrDefault(template) + count);
             spares += count;
         }
 
         if (spares > 0)
         {
-            Transform.ReserveChildren((int)BitOperations.RoundUpToPowerOf2((uint)spares));
+            Transform.ReserveChildren((int)BitOperations.RoundUpToPowerOf2((uint)(_made + spares)));
         }
     }
 
@@ -84,7 +94,9 @@ public sealed class EffectPool : Component
     {
         Prepare(template);
         template.MakeSpares(count);
-        run.Local<Room>().Spares[template] = Math.Max(0, count);
+        var spares = run.Local<Room>().Spares;
+        spares[template] = spares.GetValueOrDefault(template) + Math.Max(0, count);
+        PerScene.Existing<EffectPool>(run)?.MakeRoomForSpares();
     }
 
     /// <summary>The template at <paramref name="path"/> shown at a place; null when the path holds none.</summary>
