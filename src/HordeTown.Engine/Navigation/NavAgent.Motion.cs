@@ -4,7 +4,7 @@ using HordeTown.Engine.Scene;
 
 namespace HordeTown.Engine.Navigation;
 
-public sealed partial class NavAgent : IRegistered
+public sealed partial class NavAgent : IRegistered, IPlacementWatcher
 {
     private const float Sqrt2 = 1.41421356f;
 
@@ -279,26 +279,58 @@ public sealed partial class NavAgent : IRegistered
         var p = body.Position;
         if (MathF.Abs(p.X - st.WrittenX) <= 1e-4f && MathF.Abs(p.Z - st.WrittenZ) <= 1e-4f)
         {
+            // Left exactly where the agent put it: no need to look again until told of a move.
+            st.BodyInSync = p.X == st.WrittenX && p.Z == st.WrittenZ && body.Parent is null
+                && ReferenceEquals(body.PlacementWatcher, agent);
             return;
         }
 
         agent.Place(mesh);
     }
 
-    internal void WriteTransform()
+    internal void WriteTransform() => WriteTransform(ref State, this, Body, _baseOffset);
+
+    /// <summary>
+    /// The step's <see cref="WriteTransform()"/>, from the state an agent in the system keeps there. Where the agent
+    /// watches its transform, a root, what it wrote stays there until the transform says otherwise.
+    /// </summary>
+    private static void WriteTransform(ref NavAgentState st, NavAgent agent, Transform body, float baseOffset)
     {
-        ref var st = ref State;
-        Body.Position = new Vector3(st.X, st.GroundY + _baseOffset, st.Z);
+        var position = new Vector3(st.X, st.GroundY + baseOffset, st.Z);
+        if (ReferenceEquals(body.PlacementWatcher, agent))
+        {
+            body.SetPositionUnwatched(position);
+            st.BodyInSync = body.Parent is null && float.IsFinite(st.X) && float.IsFinite(st.Z);
+        }
+        else
+        {
+            body.Position = position;
+        }
+
         st.WrittenX = st.X;
         st.WrittenZ = st.Z;
     }
 
-    /// <summary>The step's <see cref="WriteTransform()"/>, from the state an agent in the system keeps there.</summary>
-    private static void WriteTransform(ref NavAgentState st, Transform body, float baseOffset)
+    /// <summary>Something else moved the object, or gave it another parent: the next step reads where it is.</summary>
+    void IPlacementWatcher.PlacementChanged() => State.BodyInSync = false;
+
+    /// <summary>Watches its transform from now on unless another agent on the object does already.</summary>
+    internal void WatchBody()
     {
-        body.Position = new Vector3(st.X, st.GroundY + baseOffset, st.Z);
-        st.WrittenX = st.X;
-        st.WrittenZ = st.Z;
+        var body = Body;
+        body.PlacementWatcher ??= this;
+        State.BodyInSync = false;
+    }
+
+    internal void StopWatchingBody()
+    {
+        var body = Body;
+        if (ReferenceEquals(body.PlacementWatcher, this))
+        {
+            body.PlacementWatcher = null;
+        }
+
+        State.BodyInSync = false;
     }
 
     /// <summary>
@@ -420,7 +452,7 @@ public sealed partial class NavAgent : IRegistered
         }
 
         st.Arrived = arrived;
-        MoveClamped(ref st, set, body, mesh, st.X + moveX + pushX, st.Z + moveZ + pushZ);
+        MoveClamped(ref st, agent, set, body, mesh, st.X + moveX + pushX, st.Z + moveZ + pushZ);
         Face(ref st, set.AngularSpeed, body, dt);
     }
 
@@ -444,7 +476,7 @@ public sealed partial class NavAgent : IRegistered
         }
     }
 
-    private static void MoveClamped(ref NavAgentState st, in NavAgentSettings set, Transform body, NavMesh mesh, float nx, float nz)
+    private static void MoveClamped(ref NavAgentState st, NavAgent agent, in NavAgentSettings set, Transform body, NavMesh mesh, float nx, float nz)
     {
         if (nx == st.X && nz == st.Z)
         {
@@ -486,7 +518,7 @@ public sealed partial class NavAgent : IRegistered
             SetGround(ref st, mesh, cell);
         }
 
-        WriteTransform(ref st, body, set.BaseOffset);
+        WriteTransform(ref st, agent, body, set.BaseOffset);
     }
 
     private static void SetGround(ref NavAgentState st, NavMesh mesh, int cell)

@@ -21,6 +21,9 @@ internal struct NavAgentState
     public bool GroundKnown;
     public float WrittenX;
     public float WrittenZ;
+
+    // The transform, a root, still holds WrittenX and WrittenZ: it tells the agent of any other move.
+    public bool BodyInSync;
     public float Yaw;
     public int Corner;
     public bool HasPath;

@@ -131,6 +131,24 @@ public sealed partial class NavigationSystem
         }
     }
 
+    /// <summary>Starts loading what the gathering pass reads of an agent: its transform unless it still holds the last move, and its path when the copy is stale.</summary>
+    private void HintGather(int i, int n)
+    {
+        if (i < n)
+        {
+            ref var st = ref _state[i];
+            if (!st.BodyInSync)
+            {
+                CacheHint.Load(_bodies[i]);
+            }
+
+            if (st.Arrived && st.HasPath && !NavAgent.PathCopyCurrent(st))
+            {
+                CacheHint.Load(_paths[i]);
+            }
+        }
+    }
+
     /// <summary>
     /// Whether the step reads agent <paramref name="i"/>'s path: to copy a corner it does not hold, or for the
     /// staggered check of the corner after its own.
@@ -194,13 +212,13 @@ public sealed partial class NavigationSystem
         var maxRadius = 0.05f;
         for (var i = 0; i < n; i++)
         {
-            HintAhead(i + GatherLookahead, n);
+            HintGather(i + GatherLookahead, n);
             ref var st = ref _state[i];
             if (st.PlacedMesh != mesh)
             {
                 _agents[i].Place(mesh);
             }
-            else
+            else if (!st.BodyInSync)
             {
                 NavAgent.SyncFromTransform(_agents[i], ref st, mesh, _bodies[i]!);
             }

@@ -249,6 +249,7 @@ public sealed partial class NavigationSystem : RunSystem
         _paths[agent.Slot] = agent.PathBuffer;
         _state[agent.Slot] = state;
         _settings[agent.Slot] = agent.CurrentSettings();
+        agent.WatchBody();
     }
 
     internal ref NavAgentState StateAt(int slot) => ref _state[slot];
@@ -263,6 +264,7 @@ public sealed partial class NavigationSystem : RunSystem
             return;
         }
 
+        agent.StopWatchingBody();
         agent.KeepState(_state[at]);
         var slot = _agents.Remove(agent);
 

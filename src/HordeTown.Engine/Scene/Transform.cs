@@ -35,7 +35,11 @@ public sealed partial class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Moved();
+        }
     }
 
     public Quaternion LocalRotation
@@ -53,8 +57,22 @@ public sealed partial class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            SetPositionUnwatched(value);
+            Moved();
+        }
     }
+
+    /// <summary>
+    /// The one told when anyone but itself moves this transform or gives it another parent (a navigation agent, so
+    /// it need not read back each step where it left the object).
+    /// </summary>
+    internal IPlacementWatcher? PlacementWatcher { get; set; }
+
+    /// <summary>Sets the world position without telling the watcher: for the watcher's own moves.</summary>
+    internal void SetPositionUnwatched(Vector3 value) =>
+        _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
 
     public Quaternion Rotation
     {
@@ -135,6 +153,7 @@ public sealed partial class Transform
             _localScale = parent is null ? worldScale : SafeDivide(worldScale, parent.LossyScale);
         }
 
+        Moved();
         SceneObject.OnParentChanged();
     }
 
@@ -226,6 +245,7 @@ public sealed partial class Transform
     {
         Parent?.RemoveChild(this);
         Parent = null;
+        Moved();
     }
 
     internal void RemoveChildSilently(Transform child) => RemoveChild(child);
@@ -242,6 +262,7 @@ public sealed partial class Transform
         _localPosition = default;
         _localRotation = Quaternion.Identity;
         _localScale = Vector3.One;
+        Moved();
     }
 
     internal void CopyLocalFrom(Transform other)
@@ -249,13 +270,17 @@ public sealed partial class Transform
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        Moved();
     }
 
     internal void AttachChildSilently(Transform child)
     {
         child.Parent = this;
         AddChild(child);
+        child.Moved();
     }
+
+    private void Moved() => PlacementWatcher?.PlacementChanged();
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
         b.X == 0 ? 0 : a.X / b.X,
