@@ -31,6 +31,10 @@ internal sealed class ContactBroadphase
     // Per cell: the one contact group all its colliders share, or Mixed (also for a collider of no group);
     // two cells of one group need no test between them.
     private int[] _cellGroup = new int[66];
+
+    // Per cell: whether any of its colliders is a trigger. Two colliders that are not never pair, so two
+    // cells without one need no test between them, as a crowd of bodies standing together needs none.
+    private bool[] _cellTriggers = new bool[66];
     private int[] _cellOf = new int[64];
     private FiledBounds[] _filed = new FiledBounds[64];
     private int[] _wide = new int[16];
@@ -100,6 +104,7 @@ internal sealed class ContactBroadphase
 
         Array.Clear(_cellStart, 0, _cells + 2);
         Array.Fill(_cellGroup, Unset, 0, _cells + 2);
+        Array.Clear(_cellTriggers, 0, _cells + 2);
         _wideCount = 0;
     }
 
@@ -212,6 +217,7 @@ internal sealed class ContactBroadphase
         {
             _cellStart = new int[System.Math.Max(_cells + 2, _cellStart.Length * 2)];
             _cellGroup = new int[_cellStart.Length];
+            _cellTriggers = new bool[_cellStart.Length];
         }
     }
 
@@ -267,6 +273,7 @@ internal sealed class ContactBroadphase
             groups |= e.Group;
             var shared = _cellGroup[c];
             _cellGroup[c] = shared == Unset ? (e.Group > 0 ? e.Group : Mixed) : (shared == e.Group ? shared : Mixed);
+            _cellTriggers[c] |= e.Trigger;
         }
 
         return groups != 0;
@@ -323,12 +330,16 @@ internal sealed class ContactBroadphase
         return count;
     }
 
-    /// <summary>As <see cref="UngroupedPairs"/>, leaving out pairs of one group, and whole cells that hold only this cell's one group.</summary>
+    /// <summary>
+    /// As <see cref="UngroupedPairs"/>, leaving out pairs of one group, whole cells that hold only this
+    /// cell's one group, and, for a cell without a trigger, the other cells without one.
+    /// </summary>
     private int GroupedPairs(ReadOnlySpan<BroadphaseEntry> entries, ref int[] pairs)
     {
         var filed = _filed;
         var cellStart = _cellStart;
         var cellGroup = _cellGroup;
+        var cellTriggers = _cellTriggers;
         var stride = _stride;
         var count = 0;
         Span<int> ranges = stackalloc int[8];
@@ -345,14 +356,16 @@ internal sealed class ContactBroadphase
                 }
 
                 // Against the rest of this cell, the next one up the column and three cells of the next column,
-                // leaving out the cells that hold only this cell's one group.
+                // leaving out the cells that hold only this cell's one group and, when this cell holds no
+                // trigger, those that hold none either; its own colliders then need no test among themselves.
                 var group = cellGroup[c];
-                var own = group > 0;
+                var bodies = !cellTriggers[c];
+                var own = group > 0 || bodies;
                 var n = 0;
-                AddRange(ranges, ref n, c + 1, group, cellStart, cellGroup);
-                AddRange(ranges, ref n, c + stride - 1, group, cellStart, cellGroup);
-                AddRange(ranges, ref n, c + stride, group, cellStart, cellGroup);
-                AddRange(ranges, ref n, c + stride + 1, group, cellStart, cellGroup);
+                AddRange(ranges, ref n, c + 1, group, bodies, cellStart, cellGroup, cellTriggers);
+                AddRange(ranges, ref n, c + stride - 1, group, bodies, cellStart, cellGroup, cellTriggers);
+                AddRange(ranges, ref n, c + stride, group, bodies, cellStart, cellGroup, cellTriggers);
+                AddRange(ranges, ref n, c + stride + 1, group, bodies, cellStart, cellGroup, cellTriggers);
                 if (own && n == 0)
                 {
                     continue;
@@ -395,11 +408,11 @@ internal sealed class ContactBroadphase
 
     /// <summary>Adds cell <paramref name="d"/>'s colliders to the ranges to test, joined to the last range when they follow it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void AddRange(Span<int> ranges, ref int n, int d, int group, int[] cellStart, int[] cellGroup)
+    private static void AddRange(Span<int> ranges, ref int n, int d, int group, bool bodies, int[] cellStart, int[] cellGroup, bool[] cellTriggers)
     {
         var start = cellStart[d];
         var end = cellStart[d + 1];
-        if (start == end || (group > 0 && cellGroup[d] == group))
+        if (start == end || (group > 0 && cellGroup[d] == group) || (bodies && !cellTriggers[d]))
         {
             return;
         }
