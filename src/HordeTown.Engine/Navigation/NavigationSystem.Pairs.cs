@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 
 namespace HordeTown.Engine.Navigation;
 
@@ -88,7 +87,7 @@ public sealed partial class NavigationSystem
         s.CrowdStop |= crowdStop;
         if (packed > 0 && s.Strength > 0)
         {
-            PushPairs(ref s, packed);
+            PushFromTouching(ref s, packed, handOn: true);
         }
     }
 
@@ -99,36 +98,12 @@ public sealed partial class NavigationSystem
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PairsInRun(ref Scan s, int from, int end, ref int packed, ref uint touchingAny, ref bool crowdStop)
     {
-        const int lanes = Lanes;
-        ref var allX = ref MemoryMarshal.GetArrayDataReference(_sortedX);
-        ref var allZ = ref MemoryMarshal.GetArrayDataReference(_sortedZ);
-        ref var allR = ref MemoryMarshal.GetArrayDataReference(_sortedR);
-        ref var packX = ref MemoryMarshal.GetArrayDataReference(_touchX);
-        ref var packZ = ref MemoryMarshal.GetArrayDataReference(_touchZ);
-        ref var packR = ref MemoryMarshal.GetArrayDataReference(_touchR);
-        ref var packAt = ref MemoryMarshal.GetArrayDataReference(_touchAt);
-        ref var order = ref MemoryMarshal.GetArrayDataReference(PackOrder);
         ref var metAt = ref MemoryMarshal.GetArrayDataReference(_met);
-        var sx = Vector256.Create(s.X);
-        var sz = Vector256.Create(s.Z);
-        var sr = Vector256.Create(s.R);
-        var reach2 = Vector256.Create(s.Reach2);
-        var laneNumbers = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         var endKnown = !float.IsNaN(s.EndX) && !float.IsNaN(s.EndZ);
-        for (var p = from; p < end; p += lanes)
+        for (var p = from; p < end; p += Lanes)
         {
-            var inRun = end - p >= lanes ? 0xFFu : (1u << (end - p)) - 1;
-            var at = (nuint)p;
-            var xj = Vector256.LoadUnsafe(ref allX, at);
-            var zj = Vector256.LoadUnsafe(ref allZ, at);
-            var rj = Vector256.LoadUnsafe(ref allR, at);
-            var dx = sx - xj;
-            var dz = sz - zj;
-            var d2 = dx * dx + dz * dz;
-            var contact = sr + rj;
-            var touch = contact * 1.1f + Vector256.Create(0.05f);
-            var apart = Vector256.GreaterThanOrEqual(d2, reach2) | Vector256.GreaterThanOrEqual(d2, touch * touch);
-            var touching = ~apart.ExtractMostSignificantBits() & inRun;
+            var inRun = end - p >= Lanes ? 0xFFu : (1u << (end - p)) - 1;
+            var touching = TouchingInEight(s, p, inRun, out var xj, out var zj, out var rj, out var contact);
             touchingAny |= touching;
             if (s.CheckCrowd)
             {
@@ -141,15 +116,9 @@ public sealed partial class NavigationSystem
                 met |= StopsThoseAfter(ref s, p, contact * contact, touching);
             }
 
+            var at = (nuint)p;
             (Vector256.LoadUnsafe(ref metAt, at) | met).StoreUnsafe(ref metAt, at);
-
-            var pack = Vector256.LoadUnsafe(ref order, touching * lanes);
-            var to = (nuint)packed;
-            Avx2.PermuteVar8x32(xj, pack).StoreUnsafe(ref packX, to);
-            Avx2.PermuteVar8x32(zj, pack).StoreUnsafe(ref packZ, to);
-            Avx2.PermuteVar8x32(rj, pack).StoreUnsafe(ref packR, to);
-            Avx2.PermuteVar8x32(Vector256.Create(p) + laneNumbers, pack).StoreUnsafe(ref packAt, to);
-            packed += BitOperations.PopCount(touching);
+            PackTouching(ref packed, touching, p, xj, zj, rj);
         }
     }
 
@@ -202,59 +171,42 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>
-    /// <see cref="PushFromTouching"/> for the packed pairs, adding to what the agent was handed, and handing each
-    /// partner the opposite term.
+    /// The pushes of the <paramref name="count"/> packed touching candidates, added in their order to what the agent
+    /// holds; with <paramref name="handOn"/>, each partner is handed the opposite term.
     /// </summary>
-    private void PushPairs(ref Scan s, int count)
+    private void PushFromTouching(ref Scan s, int count, bool handOn)
     {
-        const int lanes = Lanes;
         var negativeZero = Vector256.Create(-0f);
-        ref var packX = ref MemoryMarshal.GetArrayDataReference(_touchX);
-        ref var packZ = ref MemoryMarshal.GetArrayDataReference(_touchZ);
-        ref var packR = ref MemoryMarshal.GetArrayDataReference(_touchR);
         ref var packAt = ref MemoryMarshal.GetArrayDataReference(_touchAt);
         ref var handedX = ref MemoryMarshal.GetArrayDataReference(_handedX);
         ref var handedZ = ref MemoryMarshal.GetArrayDataReference(_handedZ);
-        var sx = Vector256.Create(s.X);
-        var sz = Vector256.Create(s.Z);
-        var sr = Vector256.Create(s.R);
-        var strength = Vector256.Create(s.Strength);
         var pushX = s.PushX;
         var pushZ = s.PushZ;
-        for (var q = 0; q < count; q += lanes)
+        for (var q = 0; q < count; q += Lanes)
         {
-            var inList = count - q >= lanes ? 0xFFu : (1u << (count - q)) - 1;
-            var at = (nuint)q;
-            var dx = sx - Vector256.LoadUnsafe(ref packX, at);
-            var dz = sz - Vector256.LoadUnsafe(ref packZ, at);
-            var d2 = dx * dx + dz * dz;
-            var contact = sr + Vector256.LoadUnsafe(ref packR, at);
-            var contact2 = contact * contact;
-            var d = Vector256.Sqrt(d2);
-            var overlap = contact - d;
-            var still = Vector256.GreaterThanOrEqual(d2, contact2) | Vector256.LessThanOrEqual(overlap, contact * 0.02f);
-            var pushed = inList & ~still.ExtractMostSignificantBits();
+            var pushed = PushedInEight(s, q, count, out var dx, out var dz, out var d, out var overlap);
             if (pushed == 0)
             {
                 continue;
             }
 
+            var strength = Vector256.Create(s.Strength);
             var termX = dx / d * overlap * strength;
             var termZ = dz / d * overlap * strength;
-            var sameSpot = ~Vector256.GreaterThan(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits();
+            var sameSpot = OnTheSameSpot(d);
+
             if ((pushed & sameSpot) == 0)
             {
                 var mask = LaneMask(pushed).AsSingle();
-                var maskedX = Vector256.ConditionalSelect(mask, termX, negativeZero);
-                var maskedZ = Vector256.ConditionalSelect(mask, termZ, negativeZero);
-                pushX = pushX + maskedX.GetElement(0) + maskedX.GetElement(1) + maskedX.GetElement(2) + maskedX.GetElement(3)
-                    + maskedX.GetElement(4) + maskedX.GetElement(5) + maskedX.GetElement(6) + maskedX.GetElement(7);
-                pushZ = pushZ + maskedZ.GetElement(0) + maskedZ.GetElement(1) + maskedZ.GetElement(2) + maskedZ.GetElement(3)
-                    + maskedZ.GetElement(4) + maskedZ.GetElement(5) + maskedZ.GetElement(6) + maskedZ.GetElement(7);
+                AddInOrder(ref pushX, termX, mask);
+                AddInOrder(ref pushZ, termZ, mask);
+                if (handOn)
+                {
+                    // All eight lanes are handed on, those that do not push as -0, so no branch waits on the count.
+                    HandOn(ref handedX, ref handedZ, ref Unsafe.Add(ref packAt, q),
+                        Vector256.ConditionalSelect(mask, -termX, negativeZero), Vector256.ConditionalSelect(mask, -termZ, negativeZero));
+                }
 
-                // All eight lanes are handed on, those that do not push as -0, so no branch waits on the count.
-                HandOn(ref handedX, ref handedZ, ref Unsafe.Add(ref packAt, q),
-                    Vector256.ConditionalSelect(mask, -termX, negativeZero), Vector256.ConditionalSelect(mask, -termZ, negativeZero));
                 continue;
             }
 
@@ -275,8 +227,11 @@ public sealed partial class NavigationSystem
 
                 pushX += x;
                 pushZ += z;
-                _handedX[partner] += -x;
-                _handedZ[partner] += -z;
+                if (handOn)
+                {
+                    _handedX[partner] += -x;
+                    _handedZ[partner] += -z;
+                }
             }
         }
 

@@ -28,6 +28,11 @@ public sealed partial class NavigationSystem
     private float[] _endZ = new float[64];
     private bool[] _arrived = new bool[64];
 
+    // The crowd question each agent is expected to ask (NaN: none), by slot like the rest.
+    private float[] _destX = new float[64];
+    private float[] _destZ = new float[64];
+    private float[] _destDistance2 = new float[64];
+
     // The same, in the grid's bucket order, for the neighbour searches. The lane-read ones have room for
     // a run's last eight read past its end.
     private int[] _sortedIndex = new int[64 + Lanes];
@@ -201,6 +206,9 @@ public sealed partial class NavigationSystem
             _touchR = new float[size + Lanes];
             _touchAt = new int[size + Lanes];
             _near = new NearAnswer[size];
+            _destX = new float[size];
+            _destZ = new float[size];
+            _destDistance2 = new float[size];
             _handedX = new float[size + Lanes];
             _handedZ = new float[size + Lanes];
             _met = new int[size + Lanes];
@@ -251,7 +259,11 @@ public sealed partial class NavigationSystem
                 maxRadius = r;
             }
 
-            AskAhead(ref _near[i], st, _settings[i]);
+            ref var near = ref _near[i];
+            AskAhead(ref near, st, _settings[i]);
+            _destX[i] = near.CheckCrowd ? near.DestX : float.NaN;
+            _destZ[i] = near.CheckCrowd ? near.DestZ : float.NaN;
+            _destDistance2[i] = near.CheckCrowd ? near.DestDistance * near.DestDistance : float.NaN;
         }
 
         // Buckets as wide as the largest touching distance, so a 3 x 3 block holds every neighbour in contact.
@@ -282,10 +294,9 @@ public sealed partial class NavigationSystem
             _sortedEndX[p] = _endX[i];
             _sortedEndZ[p] = _endZ[i];
             _sortedArrived[p] = _arrived[i];
-            ref var near = ref _near[i];
-            _sortedDestX[p] = near.CheckCrowd ? near.DestX : float.NaN;
-            _sortedDestZ[p] = near.CheckCrowd ? near.DestZ : float.NaN;
-            _sortedDestDistance2[p] = near.CheckCrowd ? near.DestDistance * near.DestDistance : float.NaN;
+            _sortedDestX[p] = _destX[i];
+            _sortedDestZ[p] = _destZ[i];
+            _sortedDestDistance2[p] = _destDistance2[i];
         }
     }
 
@@ -462,24 +473,6 @@ public sealed partial class NavigationSystem
     /// </summary>
     private void ConsiderInEights(ref Scan s, int x0, int x1, int z0, int z1)
     {
-        const int lanes = Lanes;
-
-        // The lane-read arrays have room for eight past any run (see Gather), so the loads need no checks.
-        ref var allX = ref MemoryMarshal.GetArrayDataReference(_sortedX);
-        ref var allZ = ref MemoryMarshal.GetArrayDataReference(_sortedZ);
-        ref var allR = ref MemoryMarshal.GetArrayDataReference(_sortedR);
-        ref var allIndex = ref MemoryMarshal.GetArrayDataReference(_sortedIndex);
-        ref var packX = ref MemoryMarshal.GetArrayDataReference(_touchX);
-        ref var packZ = ref MemoryMarshal.GetArrayDataReference(_touchZ);
-        ref var packR = ref MemoryMarshal.GetArrayDataReference(_touchR);
-        ref var packAt = ref MemoryMarshal.GetArrayDataReference(_touchAt);
-        ref var order = ref MemoryMarshal.GetArrayDataReference(PackOrder);
-        var sx = Vector256.Create(s.X);
-        var sz = Vector256.Create(s.Z);
-        var sr = Vector256.Create(s.R);
-        var reach2 = Vector256.Create(s.Reach2);
-        var self = Vector256.Create(s.I);
-        var laneNumbers = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         var checkCrowd = s.CheckCrowd;
         var pushing = !(s.Strength <= 0);
         var touchingAny = 0u;
@@ -488,22 +481,10 @@ public sealed partial class NavigationSystem
         for (var gz = z0; gz <= z1; gz++)
         {
             var end = _grid.RowEnd(x1, gz);
-            for (var p = _grid.RowStart(x0, gz); p < end; p += lanes)
+            for (var p = _grid.RowStart(x0, gz); p < end; p += Lanes)
             {
-                var inRun = end - p >= lanes ? 0xFFu : (1u << (end - p)) - 1;
-                var at = (nuint)p;
-                var xj = Vector256.LoadUnsafe(ref allX, at);
-                var zj = Vector256.LoadUnsafe(ref allZ, at);
-                var rj = Vector256.LoadUnsafe(ref allR, at);
-                var dx = sx - xj;
-                var dz = sz - zj;
-                var d2 = dx * dx + dz * dz;
-                var contact = sr + rj;
-                var touch = contact * 1.1f + Vector256.Create(0.05f);
-                var apart = Vector256.GreaterThanOrEqual(d2, reach2)
-                    | Vector256.Equals(Vector256.LoadUnsafe(ref allIndex, at), self).AsSingle()
-                    | Vector256.GreaterThanOrEqual(d2, touch * touch);
-                var touching = ~apart.ExtractMostSignificantBits() & inRun;
+                var inRun = end - p >= Lanes ? 0xFFu : (1u << (end - p)) - 1;
+                var touching = TouchingInEight(s, p, inRun, out var xj, out var zj, out var rj, out var contact);
                 touchingAny |= touching;
                 if (checkCrowd)
                 {
@@ -512,14 +493,7 @@ public sealed partial class NavigationSystem
 
                 if (pushing)
                 {
-                    // Every lane is stored; the next store or the count leaves out those that do not touch.
-                    var pack = Vector256.LoadUnsafe(ref order, touching * lanes);
-                    var to = (nuint)packed;
-                    Avx2.PermuteVar8x32(xj, pack).StoreUnsafe(ref packX, to);
-                    Avx2.PermuteVar8x32(zj, pack).StoreUnsafe(ref packZ, to);
-                    Avx2.PermuteVar8x32(rj, pack).StoreUnsafe(ref packR, to);
-                    Avx2.PermuteVar8x32(Vector256.Create(p) + laneNumbers, pack).StoreUnsafe(ref packAt, to);
-                    packed += BitOperations.PopCount(touching);
+                    PackTouching(ref packed, touching, p, xj, zj, rj);
                 }
             }
         }
@@ -528,83 +502,86 @@ public sealed partial class NavigationSystem
         s.CrowdStop |= crowdStop;
         if (packed > 0)
         {
-            PushFromTouching(ref s, packed);
+            PushFromTouching(ref s, packed, handOn: false);
         }
     }
 
-    /// <summary>The pushes of the <paramref name="count"/> packed touching candidates, added in their order.</summary>
-    private void PushFromTouching(ref Scan s, int count)
+    /// <summary>
+    /// Which of the eight candidates at <paramref name="p"/> (the lanes of <paramref name="inRun"/>) touch the agent,
+    /// itself left out, with their places, radii and contact distances. The lane-read arrays have room for eight
+    /// past any run (see Gather), so the loads need no checks.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private uint TouchingInEight(in Scan s, int p, uint inRun, out Vector256<float> xj, out Vector256<float> zj,
+        out Vector256<float> rj, out Vector256<float> contact)
     {
-        const int lanes = Lanes;
+        var at = (nuint)p;
+        xj = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_sortedX), at);
+        zj = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_sortedZ), at);
+        rj = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_sortedR), at);
+        var dx = Vector256.Create(s.X) - xj;
+        var dz = Vector256.Create(s.Z) - zj;
+        var d2 = dx * dx + dz * dz;
+        contact = Vector256.Create(s.R) + rj;
+        var touch = contact * 1.1f + Vector256.Create(0.05f);
+        var apart = Vector256.GreaterThanOrEqual(d2, Vector256.Create(s.Reach2))
+            | Vector256.Equals(Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_sortedIndex), at), Vector256.Create(s.I)).AsSingle()
+            | Vector256.GreaterThanOrEqual(d2, touch * touch);
+        return ~apart.ExtractMostSignificantBits() & inRun;
+    }
 
-        // Made here rather than kept in static fields, so they are constants of the compiled loop.
-        var laneBits = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
-        var negativeZero = Vector256.Create(-0f);
-        ref var packX = ref MemoryMarshal.GetArrayDataReference(_touchX);
-        ref var packZ = ref MemoryMarshal.GetArrayDataReference(_touchZ);
-        ref var packR = ref MemoryMarshal.GetArrayDataReference(_touchR);
-        var sx = Vector256.Create(s.X);
-        var sz = Vector256.Create(s.Z);
-        var sr = Vector256.Create(s.R);
-        var strength = Vector256.Create(s.Strength);
-        var pushX = s.PushX;
-        var pushZ = s.PushZ;
-        for (var q = 0; q < count; q += lanes)
-        {
-            var inList = count - q >= lanes ? 0xFFu : (1u << (count - q)) - 1;
-            var at = (nuint)q;
-            var dx = sx - Vector256.LoadUnsafe(ref packX, at);
-            var dz = sz - Vector256.LoadUnsafe(ref packZ, at);
-            var d2 = dx * dx + dz * dz;
-            var contact = sr + Vector256.LoadUnsafe(ref packR, at);
-            var contact2 = contact * contact;
-            var d = Vector256.Sqrt(d2);
-            var overlap = contact - d;
-            var still = Vector256.GreaterThanOrEqual(d2, contact2) | Vector256.LessThanOrEqual(overlap, contact * 0.02f);
-            var pushed = inList & ~still.ExtractMostSignificantBits();
-            if (pushed == 0)
-            {
-                continue;
-            }
+    /// <summary>
+    /// Packs the <paramref name="touching"/> lanes of the eight at <paramref name="p"/>, in order, after the
+    /// <paramref name="packed"/> ones. Every lane is stored; the next store or the count leaves out those that do not touch.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void PackTouching(ref int packed, uint touching, int p, Vector256<float> xj, Vector256<float> zj, Vector256<float> rj)
+    {
+        var pack = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(PackOrder), touching * Lanes);
+        var to = (nuint)packed;
+        Avx2.PermuteVar8x32(xj, pack).StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(_touchX), to);
+        Avx2.PermuteVar8x32(zj, pack).StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(_touchZ), to);
+        Avx2.PermuteVar8x32(rj, pack).StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(_touchR), to);
+        Avx2.PermuteVar8x32(Vector256.Create(p) + Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), pack)
+            .StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(_touchAt), to);
+        packed += BitOperations.PopCount(touching);
+    }
 
-            var termX = dx / d * overlap * strength;
-            var termZ = dz / d * overlap * strength;
-            var sameSpot = ~Vector256.GreaterThan(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits();
-            if ((pushed & sameSpot) == 0)
-            {
-                // Lanes that do not push add -0, which leaves every sum as it was (+0 and -0 included), so
-                // the eight adds in lane order give the one-by-one sums without a branch per lane.
-                var mask = Vector256.Equals(Vector256.Create((int)pushed) & laneBits, laneBits).AsSingle();
-                termX = Vector256.ConditionalSelect(mask, termX, negativeZero);
-                termZ = Vector256.ConditionalSelect(mask, termZ, negativeZero);
-                pushX = pushX + termX.GetElement(0) + termX.GetElement(1) + termX.GetElement(2) + termX.GetElement(3)
-                    + termX.GetElement(4) + termX.GetElement(5) + termX.GetElement(6) + termX.GetElement(7);
-                pushZ = pushZ + termZ.GetElement(0) + termZ.GetElement(1) + termZ.GetElement(2) + termZ.GetElement(3)
-                    + termZ.GetElement(4) + termZ.GetElement(5) + termZ.GetElement(6) + termZ.GetElement(7);
-                continue;
-            }
+    /// <summary>
+    /// The eight packed touching candidates from <paramref name="q"/> (of <paramref name="count"/>): the lanes whose
+    /// overlap pushes (none: 0), with what their pushes are made of.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private uint PushedInEight(in Scan s, int q, int count, out Vector256<float> dx, out Vector256<float> dz,
+        out Vector256<float> d, out Vector256<float> overlap)
+    {
+        var inList = count - q >= Lanes ? 0xFFu : (1u << (count - q)) - 1;
+        var at = (nuint)q;
+        dx = Vector256.Create(s.X) - Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_touchX), at);
+        dz = Vector256.Create(s.Z) - Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_touchZ), at);
+        var d2 = dx * dx + dz * dz;
+        var contact = Vector256.Create(s.R) + Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_touchR), at);
+        var contact2 = contact * contact;
+        d = Vector256.Sqrt(d2);
+        overlap = contact - d;
+        var still = Vector256.GreaterThanOrEqual(d2, contact2) | Vector256.LessThanOrEqual(overlap, contact * 0.02f);
+        return inList & ~still.ExtractMostSignificantBits();
+    }
 
-            for (; pushed != 0; pushed &= pushed - 1)
-            {
-                var k = BitOperations.TrailingZeroCount(pushed);
-                if ((sameSpot & (1u << k)) != 0)
-                {
-                    s.PushX = pushX;
-                    s.PushZ = pushZ;
-                    SplitSameSpot(ref s, _sortedIndex[_touchAt[q + k]], overlap.GetElement(k));
-                    pushX = s.PushX;
-                    pushZ = s.PushZ;
-                }
-                else
-                {
-                    pushX += termX.GetElement(k);
-                    pushZ += termZ.GetElement(k);
-                }
-            }
-        }
+    /// <summary>The lanes standing on the agent's very spot: their push is split along a fixed direction instead.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static uint OnTheSameSpot(Vector256<float> d) => ~Vector256.GreaterThan(d, Vector256.Create(1e-5f)).ExtractMostSignificantBits();
 
-        s.PushX = pushX;
-        s.PushZ = pushZ;
+    /// <summary>
+    /// Adds the eight lanes to <paramref name="sum"/> one by one in lane order, those outside <paramref name="mask"/> as
+    /// -0, which leaves every sum as it was (+0 and -0 included): the one-by-one sum without a branch per lane.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void AddInOrder(ref float sum, Vector256<float> terms, Vector256<float> mask)
+    {
+        var t = Vector256.ConditionalSelect(mask, terms, Vector256.Create(-0f));
+        sum = sum + t.GetElement(0) + t.GetElement(1) + t.GetElement(2) + t.GetElement(3)
+            + t.GetElement(4) + t.GetElement(5) + t.GetElement(6) + t.GetElement(7);
     }
 
     /// <summary>
