@@ -84,23 +84,10 @@ internal static class Instantiator
             }
         }
 
-        var pairs = scratch.Pairs;
-        for (var i = 0; i < sources.Count; i++)
-        {
-            foreach (var srcComponent in sources[i].Components)
-            {
-                if (!srcComponent.IsRemoved)
-                {
-                    var dst = (Component)Activator.CreateInstance(srcComponent.GetType())!;
-                    dst.SceneObject = copies[i];
-                    map[srcComponent] = dst;
-                    pairs.Add((srcComponent, dst));
-                }
-            }
-        }
+        MakeComponents(scratch);
 
         // Copied in now, so what a copy owns (its material) is made here rather than when it is taken.
-        foreach (var (src, dst) in pairs)
+        foreach (var (src, dst) in scratch.Pairs)
         {
             FieldCopy.Of(src.GetType()).Copy(src, dst, map);
             dst.SceneObject.AttachComponentQuiet(dst);
@@ -163,23 +150,7 @@ internal static class Instantiator
 
         var newComponents = scratch.Components;
         var pairs = scratch.Pairs;
-        for (var i = 0; i < sources.Count; i++)
-        {
-            var components = sources[i].Components;
-            for (var k = 0; k < components.Count; k++)
-            {
-                var srcComponent = components[k];
-                if (srcComponent.IsRemoved)
-                {
-                    continue;
-                }
-
-                var dst = TakeReused(scratch.Reused, srcComponent.GetType()) ?? (Component)Activator.CreateInstance(srcComponent.GetType())!;
-                dst.SceneObject = copies[i];
-                map[srcComponent] = dst;
-                pairs.Add((srcComponent, dst));
-            }
-        }
+        MakeComponents(scratch);
 
         foreach (var (src, dst) in pairs)
         {
@@ -232,6 +203,32 @@ internal static class Instantiator
     }
 
     /// <summary>The recycled copy's next old component, as a new one, when it is of the type wanted (it always is: only such copies are kept).</summary>
+    /// <summary>
+    /// A component for each live component of the sources, on the matching copy, in template order: a kept
+    /// copy's own where it has one of that type, else a new one; each is mapped and paired with its source.
+    /// </summary>
+    private static void MakeComponents(Scratch scratch)
+    {
+        var sources = scratch.Sources;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var components = sources[i].Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                var srcComponent = components[k];
+                if (srcComponent.IsRemoved)
+                {
+                    continue;
+                }
+
+                var dst = TakeReused(scratch.Reused, srcComponent.GetType()) ?? (Component)Activator.CreateInstance(srcComponent.GetType())!;
+                dst.SceneObject = scratch.Copies[i];
+                scratch.Map[srcComponent] = dst;
+                scratch.Pairs.Add((srcComponent, dst));
+            }
+        }
+    }
+
     private static Component? TakeReused(List<Component> reused, Type type)
     {
         if (reused.Count == 0 || reused[0].GetType() != type)

@@ -91,10 +91,7 @@ public class DestroyTests
         var journal = new Journal();
         SceneObject Timed(string name, float seconds)
         {
-            var obj = t.Run.CreateObject(name);
-            var rec = obj.AddComponent<Recorder>();
-            rec.Label = name;
-            rec.Journal = journal;
+            var obj = Recorded(t, journal, name);
             t.Run.Destroy(obj, seconds);
             return obj;
         }
@@ -110,12 +107,12 @@ public class DestroyTests
         journal.Clear();
 
         t.Step(5);
-        Assert.Equal(["c:destroyed", "a:destroyed", "b:destroyed"], journal.Lines.Where(l => l.EndsWith(":destroyed", StringComparison.Ordinal)));
+        Assert.Equal(["c:destroyed", "a:destroyed", "b:destroyed"], Destroyed(journal));
         Assert.True(late1.Exists() && late2.Exists());
 
         journal.Clear();
         t.Step(5);
-        Assert.Equal(["late1:destroyed", "late2:destroyed"], journal.Lines.Where(l => l.EndsWith(":destroyed", StringComparison.Ordinal)));
+        Assert.Equal(["late1:destroyed", "late2:destroyed"], Destroyed(journal));
     }
 
     [Fact]
@@ -123,14 +120,7 @@ public class DestroyTests
     {
         using var t = new TestRun(frameTime: 0.1f);
         var journal = new Journal();
-        void Timed(string name, float seconds)
-        {
-            var obj = t.Run.CreateObject(name);
-            var rec = obj.AddComponent<Recorder>();
-            rec.Label = name;
-            rec.Journal = journal;
-            t.Run.Destroy(obj, seconds);
-        }
+        void Timed(string name, float seconds) => t.Run.Destroy(Recorded(t, journal, name), seconds);
 
         // All three fall due within the same frame, the last asked for soonest.
         Timed("first", 0.29f);
@@ -139,7 +129,7 @@ public class DestroyTests
         journal.Clear();
 
         t.Step(3);
-        Assert.Equal(["first:destroyed", "second:destroyed", "third:destroyed"], journal.Lines.Where(l => l.EndsWith(":destroyed", StringComparison.Ordinal)));
+        Assert.Equal(["first:destroyed", "second:destroyed", "third:destroyed"], Destroyed(journal));
     }
 
     [Fact]
@@ -162,10 +152,7 @@ public class DestroyTests
     {
         using var t = new TestRun();
         var journal = new Journal();
-        var obj = t.Run.CreateObject("a");
-        var rec = obj.AddComponent<Recorder>();
-        rec.Label = "a";
-        rec.Journal = journal;
+        var obj = Recorded(t, journal, "a");
         t.Step();
         journal.Clear();
 
@@ -203,6 +190,19 @@ public class DestroyTests
         Assert.Null(obj.GetComponent<Recorder>());
     }
 
+    /// <summary>An object whose recorder writes its hooks, under its label, to the journal.</summary>
+    private static SceneObject Recorded(TestRun t, Journal journal, string label)
+    {
+        var obj = t.Run.CreateObject(label);
+        var rec = obj.AddComponent<Recorder>();
+        rec.Label = label;
+        rec.Journal = journal;
+        return obj;
+    }
+
+    private static IEnumerable<string> Destroyed(Journal journal) =>
+        journal.Lines.Where(l => l.EndsWith(":destroyed", StringComparison.Ordinal));
+
     private sealed class DestroyProbe : Component
     {
         public SceneObject? Victim;
@@ -226,11 +226,7 @@ public class DestroyTests
         var objects = new List<SceneObject>();
         foreach (var label in new[] { "a", "b", "c", "d", "e", "f" })
         {
-            var obj = t.Run.CreateObject(label);
-            var rec = obj.AddComponent<Recorder>();
-            rec.Label = label;
-            rec.Journal = journal;
-            objects.Add(obj);
+            objects.Add(Recorded(t, journal, label));
         }
 
         t.Step();
